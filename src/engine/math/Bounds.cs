@@ -1,0 +1,87 @@
+using System.Numerics;
+
+namespace Quarrio.Engine;
+
+/// <summary>An axis-aligned box given by its centre and size.</summary>
+public struct Bounds(Vector3 center, Vector3 size)
+{
+    public Vector3 Center = center;
+    public Vector3 Size = size;
+
+    public readonly Vector3 Extents => Size / 2;
+
+    public readonly Vector3 Min => Center - Extents;
+
+    public readonly Vector3 Max => Center + Extents;
+
+    public static Bounds FromMinMax(Vector3 min, Vector3 max) => new((min + max) / 2, max - min);
+
+    public void Encapsulate(Vector3 point) => this = FromMinMax(Vector3.Min(Min, point), Vector3.Max(Max, point));
+
+    public void Encapsulate(Bounds other)
+    {
+        Encapsulate(other.Min);
+        Encapsulate(other.Max);
+    }
+
+    public void Expand(float amount) => Size += new Vector3(amount);
+
+    public readonly bool Contains(Vector3 point) =>
+        point.X >= Min.X && point.X <= Max.X && point.Y >= Min.Y && point.Y <= Max.Y && point.Z >= Min.Z && point.Z <= Max.Z;
+
+    public readonly bool Intersects(Bounds other) =>
+        Min.X <= other.Max.X && Max.X >= other.Min.X && Min.Y <= other.Max.Y && Max.Y >= other.Min.Y && Min.Z <= other.Max.Z && Max.Z >= other.Min.Z;
+
+    /// <summary>The box around this one after a row-vector transform.</summary>
+    public readonly Bounds Transformed(Matrix4x4 matrix)
+    {
+        var first = true;
+        var result = default(Bounds);
+        for (var i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? Min.X : Max.X, (i & 2) == 0 ? Min.Y : Max.Y, (i & 4) == 0 ? Min.Z : Max.Z);
+            var p = Vector3.Transform(corner, matrix);
+            if (first)
+            {
+                result = new Bounds(p, Vector3.Zero);
+                first = false;
+            }
+            else
+            {
+                result.Encapsulate(p);
+            }
+        }
+        return result;
+    }
+
+    /// <summary>The distance along the ray to the box, or null when the ray misses it.</summary>
+    public readonly float? IntersectRay(Vector3 origin, Vector3 direction)
+    {
+        var tMin = float.NegativeInfinity;
+        var tMax = float.PositiveInfinity;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var o = origin[axis];
+            var d = direction[axis];
+            var lo = Min[axis];
+            var hi = Max[axis];
+            if (MathF.Abs(d) < 1e-12f)
+            {
+                if (o < lo || o > hi)
+                    return null;
+                continue;
+            }
+            var t1 = (lo - o) / d;
+            var t2 = (hi - o) / d;
+            if (t1 > t2)
+                (t1, t2) = (t2, t1);
+            tMin = MathF.Max(tMin, t1);
+            tMax = MathF.Min(tMax, t2);
+            if (tMin > tMax)
+                return null;
+        }
+        if (tMax < 0)
+            return null;
+        return MathF.Max(tMin, 0);
+    }
+}

@@ -1,0 +1,79 @@
+using Quarrio.Engine;
+
+namespace Quarrio.Testing;
+
+/// <summary>
+/// The real frame loop on a manual clock, with the log captured. Use it inside <see cref="Isolated.Run(Action)"/>
+/// so that every test starts from empty scenes.
+/// </summary>
+public sealed class TestGame : IDisposable
+{
+    readonly List<(string Message, LogType Type)> logs = [];
+    readonly Lock gate = new();
+
+    public TestGame(double frameSeconds = 1 / 60.0, TimeProvider? clock = null)
+    {
+        FrameSeconds = frameSeconds;
+        Clock = clock as ManualClock ?? new ManualClock();
+        Log.WriteToStandardError = Environment.GetEnvironmentVariable("QUARRIO_TEST_LOG") == "1";
+        Log.MessageLogged += OnLog;
+        Runtime.Start(clock ?? Clock);
+    }
+
+    public ManualClock Clock { get; }
+
+    public double FrameSeconds { get; set; }
+
+    public IReadOnlyList<(string Message, LogType Type)> Logs
+    {
+        get
+        {
+            lock (gate)
+                return [.. logs];
+        }
+    }
+
+    public IEnumerable<string> Errors => Logs.Where(l => l.Type is LogType.Error or LogType.Exception).Select(l => l.Message);
+
+    void OnLog(string message, string stackTrace, LogType type)
+    {
+        lock (gate)
+            logs.Add((message, type));
+    }
+
+    /// <summary>Moves the clock by one frame and runs that frame, as often as asked.</summary>
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Clock.Advance(FrameSeconds);
+            Runtime.RunFrame();
+        }
+    }
+
+    /// <summary>Runs frames until the condition holds; fails after <paramref name="maxFrames"/>.</summary>
+    public void StepUntil(Func<bool> condition, int maxFrames = 600)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+                return;
+            Step();
+        }
+        if (!condition())
+            throw new TimeoutException($"the condition did not hold within {maxFrames} frames");
+    }
+
+    public void AssertNoErrors()
+    {
+        var errors = Errors.ToArray();
+        if (errors.Length > 0)
+            throw new Xunit.Sdk.XunitException("the log has errors:\n" + string.Join("\n", errors));
+    }
+
+    public void Dispose()
+    {
+        Runtime.Shutdown();
+        Log.MessageLogged -= OnLog;
+    }
+}
