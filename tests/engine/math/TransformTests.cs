@@ -51,10 +51,10 @@ public class TransformTests
         Assert.Equal(new Vector3(12, 0, 0), Round(child.Position));
         Assert.Equal(new Vector3(0, 0, 1), Round(parent.InverseTransformPoint(new Vector3(12, 0, 0))));
 
+        Assert.Throws<InvalidOperationException>(() => parent.SetParent(child));
         child.SetParent(null);
         Assert.Equal(new Vector3(12, 0, 0), Round(child.Position));
         Assert.Equal(new Vector3(2, 2, 2), Round(child.LocalScale));
-        Assert.Throws<InvalidOperationException>(() => parent.SetParent(child));
     });
 
     [Fact]

@@ -1,0 +1,41 @@
+using System.Reflection;
+
+namespace Quarrio.Engine.Content;
+
+/// <summary>The component and data asset types that stored files may name, by their short names.</summary>
+public static class ContentTypes
+{
+    static readonly Dictionary<string, Type> ByName = new(StringComparer.Ordinal);
+    static readonly HashSet<Assembly> Registered = [];
+    static readonly Lock Gate = new();
+
+    static ContentTypes() => Register(typeof(ContentTypes).Assembly);
+
+    /// <summary>Makes every public, creatable component and data asset of the assembly nameable.</summary>
+    public static void Register(Assembly assembly)
+    {
+        lock (Gate)
+        {
+            if (!Registered.Add(assembly))
+                return;
+            foreach (var type in assembly.GetExportedTypes())
+            {
+                if (type.IsAbstract || type.IsGenericTypeDefinition || !(typeof(Component).IsAssignableFrom(type) || typeof(DataAsset).IsAssignableFrom(type)))
+                    continue;
+                if (ByName.TryGetValue(type.Name, out var other) && other != type)
+                    throw new InvalidOperationException($"two content types are named \"{type.Name}\": {other.FullName} and {type.FullName}");
+                ByName[type.Name] = type;
+                if (type.FullName is { } full)
+                    ByName[full] = type;
+            }
+        }
+    }
+
+    public static Type? Find(string name)
+    {
+        lock (Gate)
+            return ByName.GetValueOrDefault(name);
+    }
+
+    public static string NameOf(Type type) => type.Name;
+}
