@@ -11,6 +11,8 @@ public static class AssetDecoders
     static readonly Dictionary<AssetKind, Decoder> Decoders = [];
     static readonly Dictionary<AssetKind, Type> Produces = [];
 
+    static AssetDecoders() => EngineAssets.Register();
+
     public static void Register(AssetKind kind, Type produces, Decoder decoder)
     {
         Decoders[kind] = decoder;

@@ -172,6 +172,10 @@ public sealed class Bundle : EngineObject
 
     public bool Contains(string name) => lookup.ContainsKey(name);
 
+    /// <summary>One of the bundle's scenes, by name, for a program's scene list.</summary>
+    public ISceneSource? SceneSource(string name) =>
+        scenes.FirstOrDefault(s => string.Equals(s.Name, name, StringComparison.OrdinalIgnoreCase));
+
     public BundleFormat.Entry? FindEntry(string name) => lookup.GetValueOrDefault(name);
 
     /// <summary>The entry's bytes, checked against their checksum.</summary>

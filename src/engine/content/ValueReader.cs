@@ -37,6 +37,8 @@ public sealed class ValueReader(string file, Func<string, SceneObject?> findObje
     {
         if (type == typeof(string))
             return node.GetValue<string>();
+        if (type == typeof(object))
+            return ReadAny(node, place);
         if (type == typeof(bool))
             return node.GetValue<bool>();
         if (type.IsEnum)
@@ -88,6 +90,17 @@ public sealed class ValueReader(string file, Func<string, SceneObject?> findObje
         throw Fail(place, $"{Describe(type)} cannot be stored");
     }
 
+    // A value of no declared type, such as an event binding's argument: text, number, true or false, or a reference.
+    object? ReadAny(JsonNode node, string place) => node.GetValueKind() switch
+    {
+        JsonValueKind.String => node.GetValue<string>(),
+        JsonValueKind.Number => node.GetValue<double>(),
+        JsonValueKind.True => true,
+        JsonValueKind.False => false,
+        JsonValueKind.Object => ReadReference(node, typeof(EngineObject), place),
+        _ => throw Fail(place, $"expected a text, a number, true, false or a reference, found {Show(node)}"),
+    };
+
     /// <summary>Fills the stored members of <paramref name="target"/> from a JSON object; an unknown member is an error.</summary>
     public void Fill(object target, JsonObject fields, string place, IReadOnlySet<string>? skip = null)
     {
@@ -117,11 +130,11 @@ public sealed class ValueReader(string file, Func<string, SceneObject?> findObje
         if (reference["ref"] is not { } path)
             throw Fail(place, $"expected \"ref\" or \"asset\", found {Show(node)}");
         var target = findObject(path.GetValue<string>()) ?? throw Fail(place, $"no object \"{path}\" in this file");
-        if (type.IsAssignableFrom(typeof(SceneObject)))
-            return target;
-        if (type == typeof(Transform))
-            return target.Transform;
         var componentName = reference["component"]?.GetValue<string>();
+        if (componentName is null && type.IsAssignableFrom(typeof(SceneObject)))
+            return target;
+        if (componentName is null && type == typeof(Transform))
+            return target.Transform;
         var wanted = componentName is null ? type : ContentTypes.Find(componentName) ?? throw Fail(place, $"unknown component \"{componentName}\"");
         if (!type.IsAssignableFrom(wanted))
             throw Fail(place, $"a {wanted.Name} is not a {type.Name}");

@@ -178,6 +178,8 @@ public sealed class RectTransform : Transform
 
     protected override void OnParentChanged() => Apply();
 
+    protected override void OnMoved() => UI.InterfaceChanges.Mark();
+
     /// <summary>Stretches to fill the parent completely.</summary>
     public void Stretch()
     {

@@ -1,0 +1,132 @@
+using Quarrio.Client;
+using Quarrio.Engine;
+using Quarrio.Engine.Content;
+using Quarrio.Tools.Pack;
+
+namespace Quarrio.App;
+
+internal sealed record PlayOptions(string Content, string? DataFolder, string[] Overrides, int Width, int Height, bool Headless, int? Frames, string? Screenshot);
+
+/// <summary>Plays packed content: settings, folders, the log, the built-in bundle, the window and the frame loop.</summary>
+internal static class Player
+{
+    public static int Play(PlayOptions options)
+    {
+        var app = Path.Combine(options.Content, "app");
+        Settings settings;
+        try
+        {
+            settings = Settings.Load(Path.Combine(app, Packer.SettingsFile), options.Overrides);
+        }
+        catch (SettingsException e)
+        {
+            Console.Error.WriteLine($"quarrio run: {e.Message}");
+            return CommandLine.BadInput;
+        }
+        settings.ApplyLayers();
+        ContentTypes.Register(typeof(Settings).Assembly);
+
+        var dataFolder = Path.GetFullPath(options.DataFolder ?? DefaultDataFolder());
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"quarrio run: --data {dataFolder}: {e.Message}");
+            return CommandLine.BadInput;
+        }
+        using var logFile = LogFile.Open(Path.Combine(dataFolder, "log.txt"));
+
+        var bundlePath = Path.Combine(app, Packer.BuiltinBundle);
+        Bundle builtin;
+        try
+        {
+            builtin = Bundle.OpenFile(bundlePath);
+        }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine($"quarrio run: {e.Message}; pack the content with \"quarrio pack\"");
+            return CommandLine.BadInput;
+        }
+        Resources.Mount(builtin);
+        var scenes = new List<ISceneSource>();
+        foreach (var name in settings.Scenes)
+        {
+            if (!builtin.SceneNames.Contains(name, StringComparer.OrdinalIgnoreCase))
+            {
+                Console.Error.WriteLine($"quarrio run: {bundlePath}: no scene \"{name}\"; pack the content again");
+                return CommandLine.BadInput;
+            }
+        }
+        Scenes.SetBuildList(settings.Scenes.Select(name => builtin.SceneSource(name)!));
+
+        Screen.Dpi = settings.Dpi;
+        Window window;
+        try
+        {
+            window = Window.Open(settings.ProductName, options.Width, options.Height, options.Headless);
+        }
+        catch (WindowException e)
+        {
+            Console.Error.WriteLine($"quarrio run: {e.Message}");
+            return CommandLine.BadInput;
+        }
+        using (window)
+        {
+            Runtime.Start();
+            Runtime.TargetFrameRate = settings.TargetFrameRate;
+            Scenes.Load(0);
+            return Loop(window, options);
+        }
+    }
+
+    static int Loop(Window window, PlayOptions options)
+    {
+        var pacer = new FramePacer();
+        var frame = 0;
+        var status = CommandLine.Done;
+        while (!Runtime.QuitRequested)
+        {
+            window.PollEvents();
+            try
+            {
+                Runtime.RunFrame();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+                status = CommandLine.FrameLoopFailed;
+                break;
+            }
+            frame++;
+            var last = options.Frames is { } limit && frame >= limit;
+            if (last && options.Screenshot is { } file)
+                SaveScreenshot(window, file);
+            window.Present();
+            if (last)
+                break;
+            pacer.Wait(Runtime.TargetFrameRate);
+        }
+        if (Runtime.QuitRequested && options.Screenshot is { } requested && options.Frames is null)
+            SaveScreenshot(window, requested);
+        Runtime.Shutdown();
+        return status;
+    }
+
+    static void SaveScreenshot(Window window, string file)
+    {
+        var bytes = window.CaptureFrame();
+        var folder = Path.GetDirectoryName(Path.GetFullPath(file));
+        if (folder is not null)
+            Directory.CreateDirectory(folder);
+        Files.WriteAtomically(file, bytes);
+    }
+
+    static string DefaultDataFolder()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(string.IsNullOrEmpty(xdg) ? Path.Combine(home, ".local", "share") : xdg, "quarrio");
+    }
+}

@@ -1,0 +1,4 @@
+using System.CommandLine;
+using Quarrio.App;
+
+return CommandLine.Run(args);

@@ -1,0 +1,176 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using System.Text.Json.Serialization;
+using System.Text.RegularExpressions;
+
+namespace Quarrio.Client;
+
+/// <summary>
+/// The program's settings: one typed record read from the content's settings.json, with --set overrides,
+/// checked before anything starts. Keys and hosts live here and nowhere in the code.
+/// </summary>
+public sealed partial record Settings
+{
+    public string AppVersion { get; init; } = "1.0.0";
+
+    public string ProductName { get; init; } = "Quarrio";
+
+    /// <summary>host[:port] of the resource server; none starts the local server in-process.</summary>
+    public string? ResourceHost { get; init; }
+
+    /// <summary>host[:port] of the time service.</summary>
+    public string? TimeHost { get; init; }
+
+    /// <summary>A PEM file trusted beside the system's roots.</summary>
+    public string? TrustedCertificate { get; init; }
+
+    /// <summary>The scripts' AES-256 key, 64 hexadecimal digits.</summary>
+    public string? ScriptKey { get; init; }
+
+    /// <summary>The scripts' IV, 32 hexadecimal digits.</summary>
+    public string? ScriptIv { get; init; }
+
+    /// <summary>The preference cipher's key, 8 characters.</summary>
+    public string? PreferenceKey { get; init; }
+
+    /// <summary>The preference cipher's IV, 8 characters.</summary>
+    public string? PreferenceIv { get; init; }
+
+    /// <summary>The program's scenes in build order; the first one starts.</summary>
+    public List<string> Scenes { get; init; } = [];
+
+    /// <summary>Layer names by number, 8 to 31; 0 to 7 are the engine's.</summary>
+    public Dictionary<string, string> Layers { get; init; } = [];
+
+    public int TargetFrameRate { get; init; } = 60;
+
+    /// <summary>The screen's dots per inch, which the desktop does not report reliably.</summary>
+    public float Dpi { get; init; } = 96;
+
+    /// <summary>The language the device reports, as a culture name; empty takes the system's.</summary>
+    public string SystemLanguage { get; init; } = "";
+
+    static readonly JsonSerializerOptions Options = new()
+    {
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        NumberHandling = JsonNumberHandling.Strict,
+    };
+
+    /// <summary>Reads the file and applies KEY=VALUE overrides; throws <see cref="SettingsException"/> naming the file and the cause.</summary>
+    public static Settings Load(string file, IEnumerable<string> overrides)
+    {
+        JsonObject root;
+        try
+        {
+            root = JsonNode.Parse(File.ReadAllText(file), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }) as JsonObject
+                ?? throw new SettingsException($"{file}: expected a JSON object");
+        }
+        catch (JsonException e)
+        {
+            throw new SettingsException($"{file}: line {(e.LineNumber ?? 0) + 1}: not valid JSON");
+        }
+        catch (IOException e)
+        {
+            throw new SettingsException($"{file}: {e.Message}");
+        }
+        foreach (var item in overrides)
+        {
+            var equals = item.IndexOf('=');
+            if (equals <= 0)
+                throw new SettingsException($"--set {item}: expected KEY=VALUE");
+            var key = item[..equals];
+            var value = item[(equals + 1)..];
+            var property = typeof(Settings).GetProperty(key);
+            if (property is null)
+                throw new SettingsException($"--set {item}: there is no setting \"{key}\"");
+            root[key] = property.PropertyType == typeof(string) ? JsonValue.Create(value) : ParseValue(value, item);
+        }
+        Settings settings;
+        try
+        {
+            settings = root.Deserialize<Settings>(Options) ?? throw new SettingsException($"{file}: empty");
+        }
+        catch (JsonException e)
+        {
+            var member = e.Path is { Length: > 2 } path ? path[2..] : "";
+            throw new SettingsException($"{file}: {(member.Length > 0 ? $"\"{member}\": " : "")}{Describe(e)}");
+        }
+        settings.Check(file);
+        return settings;
+    }
+
+    static JsonNode? ParseValue(string value, string item)
+    {
+        try
+        {
+            return JsonNode.Parse(value);
+        }
+        catch (JsonException)
+        {
+            throw new SettingsException($"--set {item}: the value is not valid here");
+        }
+    }
+
+    static string Describe(JsonException e) =>
+        e.Message.Contains("could not be mapped", StringComparison.Ordinal) ? "unknown setting" : "a value of the wrong kind";
+
+    void Check(string file)
+    {
+        void Fail(string cause) => throw new SettingsException($"{file}: {cause}");
+        if (string.IsNullOrWhiteSpace(AppVersion))
+            Fail("\"AppVersion\" must not be empty");
+        if (ResourceHost is { } resource && !HostPattern().IsMatch(resource))
+            Fail($"\"ResourceHost\": \"{resource}\" is not host[:port]");
+        if (TimeHost is { } time && !HostPattern().IsMatch(time))
+            Fail($"\"TimeHost\": \"{time}\" is not host[:port]");
+        if (ScriptKey is { } key && !IsHex(key, 64))
+            Fail("\"ScriptKey\" must be 64 hexadecimal digits (32 bytes)");
+        if (ScriptIv is { } iv && !IsHex(iv, 32))
+            Fail("\"ScriptIv\" must be 32 hexadecimal digits (16 bytes)");
+        if (PreferenceKey is { } preferenceKey && (preferenceKey.Length != 8 || !preferenceKey.All(char.IsAscii)))
+            Fail("\"PreferenceKey\" must be 8 ASCII characters");
+        if (PreferenceIv is { } preferenceIv && (preferenceIv.Length != 8 || !preferenceIv.All(char.IsAscii)))
+            Fail("\"PreferenceIv\" must be 8 ASCII characters");
+        if (Scenes.Count == 0)
+            Fail("\"Scenes\" must name at least the first scene");
+        if (TargetFrameRate is < 1 or > 1000)
+            Fail("\"TargetFrameRate\" must be from 1 to 1000");
+        if (Dpi <= 0)
+            Fail("\"Dpi\" must be above 0");
+        foreach (var (number, name) in Layers)
+        {
+            if (!int.TryParse(number, NumberStyles.None, CultureInfo.InvariantCulture, out var layer) || layer is < 8 or > 31)
+                Fail($"\"Layers\": \"{number}\" is not a layer number from 8 to 31");
+            if (string.IsNullOrWhiteSpace(name))
+                Fail($"\"Layers\": layer {number} needs a name");
+        }
+        if (SystemLanguage.Length > 0)
+        {
+            try
+            {
+                CultureInfo.GetCultureInfo(SystemLanguage, predefinedOnly: true);
+            }
+            catch (CultureNotFoundException)
+            {
+                Fail($"\"SystemLanguage\": \"{SystemLanguage}\" is not a known culture");
+            }
+        }
+    }
+
+    static bool IsHex(string text, int digits) => text.Length == digits && text.All(Uri.IsHexDigit);
+
+    [GeneratedRegex(@"^[A-Za-z0-9.\-]+(:[0-9]{1,5})?$")]
+    private static partial Regex HostPattern();
+
+    /// <summary>Names the engine's layers as the settings say.</summary>
+    public void ApplyLayers()
+    {
+        foreach (var (number, name) in Layers)
+            Engine.Layers.Define(int.Parse(number, CultureInfo.InvariantCulture), name);
+    }
+}
+
+public sealed class SettingsException(string message) : Exception(message);

@@ -1,0 +1,266 @@
+using System.Numerics;
+
+namespace Quarrio.Engine;
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+    Canceled,
+}
+
+/// <summary>One finger on the screen this frame; positions are pixels from the bottom left.</summary>
+public readonly record struct Touch(int FingerId, Vector2 Position, Vector2 DeltaPosition, TouchPhase Phase, float DeltaTime);
+
+public enum Key
+{
+    Unknown,
+    Escape,
+    Return,
+    Space,
+    Backspace,
+    Tab,
+    Left,
+    Right,
+    Up,
+    Down,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    Shift,
+    Control,
+    Alt,
+}
+
+/// <summary>What a host or a test feeds in; the frame's input is worked out from these in the input step.</summary>
+public abstract record InputEvent
+{
+    public sealed record PointerMoved(Vector2 Position) : InputEvent;
+
+    public sealed record ButtonChanged(int Button, bool Down, Vector2 Position) : InputEvent;
+
+    public sealed record Wheel(float Delta, Vector2 Position) : InputEvent;
+
+    public sealed record KeyChanged(Key Key, bool Down) : InputEvent;
+
+    public sealed record Finger(long Id, Vector2 Position, TouchPhase Phase) : InputEvent;
+
+    /// <summary>Focus went: every held button, key and finger is let go.</summary>
+    public sealed record FocusLost : InputEvent;
+}
+
+/// <summary>
+/// Mouse, keys and touches as of this frame. The left button also acts as finger 0; real touches pass through.
+/// Buttons: 0 left, 1 right, 2 middle.
+/// </summary>
+public static class Input
+{
+    const int MouseFinger = 0;
+
+    static readonly Queue<InputEvent> Pending = new();
+    static readonly Lock Gate = new();
+    static readonly bool[] Buttons = new bool[3];
+    static readonly bool[] ButtonsDown = new bool[3];
+    static readonly bool[] ButtonsUp = new bool[3];
+    static readonly HashSet<Key> Keys = [];
+    static readonly HashSet<Key> KeysDown = [];
+    static readonly HashSet<Key> KeysUp = [];
+    static readonly List<Touch> Touches = [];
+    static readonly Dictionary<long, (int Id, Vector2 Position, Vector2 Start, TouchPhase Phase, bool Moved, TouchPhase? Pending)> Fingers = [];
+    static bool systemAdded;
+
+    public static Vector2 MousePosition { get; private set; }
+
+    /// <summary>Wheel notches this frame; positive away from the user.</summary>
+    public static float WheelDelta { get; private set; }
+
+    /// <summary>Whether the left button also makes touches.</summary>
+    public static bool MouseAsTouch { get; set; } = true;
+
+    public static bool AnyKeyDown => KeysDown.Count > 0 || ButtonsDown.Any(b => b);
+
+    public static int TouchCount => Touches.Count;
+
+    public static Touch GetTouch(int index) => Touches[index];
+
+    public static IReadOnlyList<Touch> AllTouches => Touches;
+
+    public static bool GetMouseButton(int button) => button is >= 0 and < 3 && Buttons[button];
+
+    public static bool GetMouseButtonDown(int button) => button is >= 0 and < 3 && ButtonsDown[button];
+
+    public static bool GetMouseButtonUp(int button) => button is >= 0 and < 3 && ButtonsUp[button];
+
+    public static bool GetKey(Key key) => Keys.Contains(key);
+
+    public static bool GetKeyDown(Key key) => KeysDown.Contains(key);
+
+    public static bool GetKeyUp(Key key) => KeysUp.Contains(key);
+
+    /// <summary>Queues an event for the next input step. Safe from any thread.</summary>
+    public static void Feed(InputEvent input)
+    {
+        EnsureSystem();
+        lock (Gate)
+            Pending.Enqueue(input);
+    }
+
+    /// <summary>Raised in the input step after the frame's state is known; the pointer events run from here.</summary>
+    public static event Action? Updated;
+
+    internal static void EnsureSystem()
+    {
+        lock (Gate)
+        {
+            if (systemAdded)
+                return;
+            Runtime.AddSystem(FrameStage.Input, Update);
+            systemAdded = true;
+        }
+    }
+
+    static void Update()
+    {
+        Array.Clear(ButtonsDown);
+        Array.Clear(ButtonsUp);
+        KeysDown.Clear();
+        KeysUp.Clear();
+        WheelDelta = 0;
+        bool idle;
+        lock (Gate)
+            idle = Pending.Count == 0 && Fingers.Count == 0;
+        if (idle)
+        {
+            Touches.Clear();
+            RaiseUpdated();
+            return;
+        }
+        // Fingers that ended last frame are gone; the others stand still until they move.
+        foreach (var (id, finger) in Fingers.ToArray())
+        {
+            if (finger.Phase is TouchPhase.Ended or TouchPhase.Canceled)
+                Fingers.Remove(id);
+            else if (finger.Pending is { } ending)
+                Fingers[id] = finger with { Phase = ending, Pending = null };
+            else
+                Fingers[id] = finger with { Phase = TouchPhase.Stationary, Moved = false };
+        }
+        var previous = Fingers.ToDictionary(f => f.Key, f => f.Value.Position);
+
+        InputEvent[] events;
+        lock (Gate)
+        {
+            events = [.. Pending];
+            Pending.Clear();
+        }
+        foreach (var input in events)
+            Apply(input);
+
+        Touches.Clear();
+        foreach (var (id, finger) in Fingers.OrderBy(f => f.Value.Id))
+        {
+            var delta = previous.TryGetValue(id, out var before) && finger.Phase != TouchPhase.Began ? finger.Position - before : Vector2.Zero;
+            Touches.Add(new Touch(finger.Id, finger.Position, delta, finger.Phase, Time.UnscaledDeltaTime));
+        }
+        RaiseUpdated();
+    }
+
+    static void RaiseUpdated()
+    {
+        try
+        {
+            Updated?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+    }
+
+    static void Apply(InputEvent input)
+    {
+        switch (input)
+        {
+            case InputEvent.PointerMoved moved:
+                MousePosition = moved.Position;
+                if (MouseAsTouch && Buttons[0])
+                    MoveFinger(-1, moved.Position, TouchPhase.Moved);
+                break;
+            case InputEvent.ButtonChanged button when button.Button is >= 0 and < 3:
+                MousePosition = button.Position;
+                if (Buttons[button.Button] == button.Down)
+                    break;
+                Buttons[button.Button] = button.Down;
+                if (button.Down)
+                    ButtonsDown[button.Button] = true;
+                else
+                    ButtonsUp[button.Button] = true;
+                if (MouseAsTouch && button.Button == 0)
+                    MoveFinger(-1, button.Position, button.Down ? TouchPhase.Began : TouchPhase.Ended);
+                break;
+            case InputEvent.Wheel wheel:
+                WheelDelta += wheel.Delta;
+                MousePosition = wheel.Position;
+                break;
+            case InputEvent.KeyChanged key:
+                if (key.Down && Keys.Add(key.Key))
+                    KeysDown.Add(key.Key);
+                else if (!key.Down && Keys.Remove(key.Key))
+                    KeysUp.Add(key.Key);
+                break;
+            case InputEvent.Finger finger:
+                MoveFinger(finger.Id, finger.Position, finger.Phase);
+                break;
+            case InputEvent.FocusLost:
+                for (var b = 0; b < 3; b++)
+                {
+                    if (Buttons[b])
+                    {
+                        Buttons[b] = false;
+                        ButtonsUp[b] = true;
+                    }
+                }
+                foreach (var key in Keys)
+                    KeysUp.Add(key);
+                Keys.Clear();
+                foreach (var (id, finger) in Fingers.ToArray())
+                    Fingers[id] = finger with { Phase = TouchPhase.Canceled };
+                break;
+        }
+    }
+
+    static void MoveFinger(long id, Vector2 position, TouchPhase phase)
+    {
+        if (phase == TouchPhase.Began)
+        {
+            var number = id == -1 ? MouseFinger : NextId();
+            Fingers[id] = (number, position, position, TouchPhase.Began, false, null);
+            return;
+        }
+        if (!Fingers.TryGetValue(id, out var finger))
+            return;
+        // A finger that goes down and up within one frame is reported down now and up in the next frame.
+        if (finger.Phase == TouchPhase.Began && phase is TouchPhase.Ended or TouchPhase.Canceled)
+        {
+            Fingers[id] = finger with { Position = position, Pending = phase };
+            return;
+        }
+        var newPhase = phase switch
+        {
+            TouchPhase.Ended or TouchPhase.Canceled => phase,
+            _ when finger.Phase == TouchPhase.Began => TouchPhase.Began,
+            _ => TouchPhase.Moved,
+        };
+        Fingers[id] = finger with { Position = position, Phase = newPhase, Moved = true };
+    }
+
+    static int NextId()
+    {
+        var id = 1;
+        while (Fingers.Values.Any(f => f.Id == id))
+            id++;
+        return id;
+    }
+}

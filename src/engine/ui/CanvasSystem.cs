@@ -1,0 +1,144 @@
+using System.Numerics;
+
+namespace Quarrio.Engine.UI;
+
+/// <summary>
+/// Builds every root canvas late in the frame when the interface changed, and draws them over the cameras.
+/// The built quads are also what pointer ray casts test, so a click hits what the player saw.
+/// </summary>
+internal static class CanvasSystem
+{
+    static bool added;
+    static int screenWidth;
+    static int screenHeight;
+    static readonly List<Canvas> Sorted = [];
+    static readonly Comparison<Canvas> BySortingOrder = static (a, b) => a.SortingOrder.CompareTo(b.SortingOrder);
+
+    public static void EnsureAdded()
+    {
+        if (added)
+            return;
+        added = true;
+        Runtime.AddSystem(FrameStage.LateFrame, BuildAll);
+        RenderSystem.AddOverlay(DrawAll);
+    }
+
+    /// <summary>The root canvases from the back (lowest sorting order) to the front.</summary>
+    internal static List<Canvas> Ordered
+    {
+        get
+        {
+            Sorted.Clear();
+            foreach (var canvas in Canvas.Roots)
+            {
+                if (canvas.IsRoot)
+                    Sorted.Add(canvas);
+            }
+            Sorted.Sort(BySortingOrder);
+            return Sorted;
+        }
+    }
+
+    static void BuildAll()
+    {
+        foreach (var canvas in Canvas.Roots)
+        {
+            if (!canvas.IsRoot)
+                continue;
+            if (canvas.GetComponent<CanvasScaler>() is { Enabled: true } scaler)
+                canvas.ScaleFactor = scaler.Compute();
+            canvas.FitScreen();
+        }
+        if (Screen.Width != screenWidth || Screen.Height != screenHeight)
+        {
+            screenWidth = Screen.Width;
+            screenHeight = Screen.Height;
+            InterfaceChanges.Mark();
+        }
+        foreach (var canvas in Canvas.Roots)
+        {
+            if (canvas.IsRoot && canvas.BuiltVersion != InterfaceChanges.Version)
+                Build(canvas);
+        }
+    }
+
+    static void DrawAll()
+    {
+        foreach (var canvas in Ordered)
+        {
+            var mesh = canvas.Mesh;
+            Gpu.DrawInterface(mesh.Vertices, mesh.Indices, mesh.Batches);
+        }
+    }
+
+    internal static void Build(Canvas canvas)
+    {
+        var mesh = canvas.Mesh;
+        mesh.Clear();
+        canvas.Targets.Clear();
+        var screen = new Vector4(0, 0, Screen.Width, Screen.Height);
+        Visit(canvas.Transform, canvas, mesh, 1, screen, blocks: true);
+        mesh.Finish();
+        canvas.BuiltVersion = InterfaceChanges.Version;
+    }
+
+    static void Visit(Transform node, Canvas canvas, InterfaceMesh mesh, float alpha, Vector4 clip, bool blocks)
+    {
+        var sceneObject = node.SceneObject;
+        if (!sceneObject.ActiveInHierarchy)
+            return;
+        var components = sceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is CanvasGroup { Enabled: true } group)
+            {
+                alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+                blocks = (group.IgnoreParentGroups || blocks) && group.BlocksRaycasts;
+            }
+        }
+        Mask? mask = null;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Mask { Enabled: true } m)
+                mask = m;
+        }
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Graphic graphic || !graphic.Enabled)
+                continue;
+            if (mask is not null && !mask.ShowMaskGraphic)
+            {
+                canvas.Targets.Add(new Canvas.RaycastEntry(graphic, clip, blocks));
+                continue;
+            }
+            mesh.Matrix = node.LocalToWorld;
+            mesh.Clip = clip;
+            mesh.Alpha = alpha;
+            mesh.Tint = graphic.Tint;
+            graphic.Build(mesh);
+            canvas.Targets.Add(new Canvas.RaycastEntry(graphic, clip, blocks));
+        }
+        if (mask is not null && node is RectTransform rect)
+            clip = Intersect(clip, ScreenBox(rect));
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+            Visit(children[i], canvas, mesh, alpha, clip, blocks);
+    }
+
+    internal static Vector4 ScreenBox(RectTransform rect)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var c in corners)
+        {
+            min = Vector2.Min(min, new Vector2(c.X, c.Y));
+            max = Vector2.Max(max, new Vector2(c.X, c.Y));
+        }
+        return new Vector4(min, max.X, max.Y);
+    }
+
+    static Vector4 Intersect(Vector4 a, Vector4 b) =>
+        new(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y), MathF.Min(a.Z, b.Z), MathF.Min(a.W, b.W));
+}

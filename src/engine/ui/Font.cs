@@ -1,0 +1,56 @@
+using SkiaSharp;
+
+namespace Quarrio.Engine.UI;
+
+/// <summary>
+/// A typeface for text: one from the content, or one of the system's by family name. Characters it lacks
+/// come from the system's fonts, so every language the machine has fonts for can be shown.
+/// </summary>
+public sealed class Font : EngineObject
+{
+    static Font? defaultFont;
+    static readonly Dictionary<(string Family, int Codepoint), SKTypeface?> FallbackCache = [];
+
+    Font(string name, SKTypeface typeface)
+    {
+        Name = name;
+        Typeface = typeface;
+    }
+
+    internal SKTypeface Typeface { get; }
+
+    public string Family => Typeface.FamilyName;
+
+    public static Font Default => defaultFont ??= FromFamily("DejaVu Sans");
+
+    /// <summary>A system font by family; the system's default when the family is not installed.</summary>
+    public static Font FromFamily(string family) =>
+        new(family, SKTypeface.FromFamilyName(family) ?? SKTypeface.Default);
+
+    /// <summary>A font from TrueType or OpenType bytes; null when they are not a font.</summary>
+    public static Font? FromBytes(string name, byte[] bytes)
+    {
+        using var data = SKData.CreateCopy(bytes);
+        var typeface = SKTypeface.FromData(data);
+        return typeface is null ? null : new Font(name, typeface);
+    }
+
+    internal static SKTypeface For(SKTypeface primary, int codepoint)
+    {
+        using (var probe = new SKFont(primary))
+        {
+            if (probe.ContainsGlyph(codepoint))
+                return primary;
+        }
+        var key = (primary.FamilyName, codepoint);
+        lock (FallbackCache)
+        {
+            if (!FallbackCache.TryGetValue(key, out var found))
+            {
+                found = SKFontManager.Default.MatchCharacter(primary.FamilyName, SKFontStyle.Normal, null, codepoint);
+                FallbackCache[key] = found;
+            }
+            return found ?? primary;
+        }
+    }
+}
