@@ -1,6 +1,6 @@
 using System.Numerics;
-using Mesh = Quarrio.Engine.Mesh;
 using SharpGLTF.Schema2;
+using Mesh = Quarrio.Engine.Mesh;
 
 namespace Quarrio.Tools.Pack;
 

@@ -1,0 +1,127 @@
+using System.Diagnostics;
+using Quarrio.Engine;
+
+namespace Quarrio.App.Tests;
+
+/// <summary>The program in a real window under Xvfb, driven with xdotool, judged by the pixels it draws.</summary>
+[Collection("display")]
+public class WindowTests
+{
+    static readonly Lazy<string> Packed = new(() =>
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "quarrio-window-tests-" + Environment.ProcessId);
+        var result = Program_.Run(["pack", Path.Combine(Program_.Root, "content"), "--out", folder]);
+        Assert.Equal(0, result.ExitCode);
+        return folder;
+    });
+
+    static Color Pixel(Texture picture, int x, int yFromTop) => picture.GetPixel(x, picture.Height - 1 - yFromTop);
+
+    static Texture Load(string file) => Texture.Decode(File.ReadAllBytes(file)) ?? throw new InvalidOperationException($"{file} is not a PNG");
+
+    [Fact]
+    public void Headless_play_draws_the_first_scene()
+    {
+        using var temp = new Program_.TempFolder();
+        var result = Program_.Run(["run", "--content", Packed.Value, "--data", temp["data"], "--headless", "--frames", "3", "--screenshot", temp["shot.png"]]);
+        Assert.True(result.ExitCode == 0, result.Error);
+        var shot = Load(temp["shot.png"]);
+        Assert.Equal((540, 960), (shot.Width, shot.Height));
+        Assert.Equal(Color.FromBytes(0x7E, 0xC8, 0xE3), Pixel(shot, 5, 5));
+        Assert.Equal(Color.FromBytes(0x2C, 0x7D, 0xA0), Pixel(shot, 5, 950));
+        Assert.True(File.Exists(temp["data/log.txt"]));
+    }
+
+    [Fact]
+    public void Without_a_display_run_says_to_use_headless()
+    {
+        using var temp = new Program_.TempFolder();
+        var result = Program_.Run(["run", "--content", Packed.Value, "--data", temp["data"]], new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("--headless", Assert.Single(result.Error.Trim().Split('\n')), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task A_click_in_a_real_window_presses_the_button()
+    {
+        using var temp = new Program_.TempFolder();
+        using var display = new VirtualDisplay();
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = display.Name };
+        var run = Task.Run(() => Program_.Run(["run", "--content", Packed.Value, "--data", temp["data"], "--frames", "240", "--screenshot", temp["shot.png"]], environment));
+        var window = Tool(display, "xdotool", "search", "--sync", "--name", "Quarrio").Split('\n')[0].Trim();
+        Tool(display, "xdotool", "mousemove", "--window", window, "270", "740", "click", "1");
+        var result = await run;
+        Assert.True(result.ExitCode == 0, result.Error);
+
+        using var unpressed = new Program_.TempFolder();
+        Program_.Run(["run", "--content", Packed.Value, "--data", unpressed["data"], "--headless", "--frames", "3", "--screenshot", unpressed["shot.png"]]);
+        var after = Load(temp["shot.png"]);
+        var before = Load(unpressed["shot.png"]);
+        // The status line under the button reads differently once pressed; the rest of the screen stays as it was.
+        Assert.True(Differing(before, after, 780, 840) > 200);
+        Assert.Equal(0, Differing(before, after, 0, 480));
+    }
+
+    static int Differing(Texture a, Texture b, int fromRow, int toRow)
+    {
+        var count = 0;
+        for (var y = fromRow; y < toRow; y++)
+        {
+            for (var x = 0; x < a.Width; x++)
+            {
+                var p = Pixel(a, x, y);
+                var q = Pixel(b, x, y);
+                if (MathF.Abs(p.R - q.R) + MathF.Abs(p.G - q.G) + MathF.Abs(p.B - q.B) > 0.1f)
+                    count++;
+            }
+        }
+        return count;
+    }
+
+    static string Tool(VirtualDisplay display, string name, params string[] arguments)
+    {
+        var start = new ProcessStartInfo(name) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var argument in arguments)
+            start.ArgumentList.Add(argument);
+        start.Environment["DISPLAY"] = display.Name;
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEnd();
+        if (!process.WaitForExit(30_000))
+        {
+            process.Kill();
+            throw new TimeoutException($"{name} {string.Join(' ', arguments)} did not finish");
+        }
+        Assert.True(process.ExitCode == 0, $"{name} failed: {process.StandardError.ReadToEnd()}");
+        return output;
+    }
+
+    /// <summary>An Xvfb server of its own, on a display number no one else uses.</summary>
+    sealed class VirtualDisplay : IDisposable
+    {
+        readonly Process server;
+
+        public VirtualDisplay()
+        {
+            var number = 100 + Environment.ProcessId % 400;
+            while (File.Exists($"/tmp/.X11-unix/X{number}") || File.Exists($"/tmp/.X{number}-lock"))
+                number++;
+            Name = $":{number}";
+            server = Process.Start(new ProcessStartInfo("Xvfb", [Name, "-screen", "0", "1024x1024x24", "-nolisten", "tcp"]) { RedirectStandardError = true, RedirectStandardOutput = true })!;
+            var deadline = DateTime.UtcNow.AddSeconds(10);
+            while (!File.Exists($"/tmp/.X11-unix/X{number}"))
+            {
+                if (DateTime.UtcNow > deadline || server.HasExited)
+                    throw new InvalidOperationException("Xvfb did not start");
+                Thread.Sleep(50);
+            }
+        }
+
+        public string Name { get; }
+
+        public void Dispose()
+        {
+            server.Kill();
+            server.WaitForExit();
+        }
+    }
+}
