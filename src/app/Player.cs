@@ -37,6 +37,23 @@ internal static class Player
             return CommandLine.BadInput;
         }
         using var logFile = LogFile.Open(Path.Combine(dataFolder, "log.txt"));
+        Application.Configure(dataFolder, Path.Combine(app, "assets"));
+        Application.Version = settings.AppVersion;
+        Application.ProductName = settings.ProductName;
+        if (settings.SystemLanguage.Length > 0)
+            Application.SystemLanguage = settings.SystemLanguage;
+        if (settings.TrustedCertificate is { } certificate)
+        {
+            try
+            {
+                HttpClients.TrustCertificate(certificate);
+            }
+            catch (Exception e) when (e is IOException or System.Security.Cryptography.CryptographicException)
+            {
+                Console.Error.WriteLine($"quarrio run: \"TrustedCertificate\": {certificate}: {e.Message}");
+                return CommandLine.BadInput;
+            }
+        }
 
         var bundlePath = Path.Combine(app, Packer.BuiltinBundle);
         Bundle builtin;
@@ -75,6 +92,7 @@ internal static class Player
         using (window)
         {
             Runtime.Start();
+            Preferences.Open(Path.Combine(dataFolder, "preferences.json"));
             Runtime.TargetFrameRate = settings.TargetFrameRate;
             Scenes.Load(0);
             return Loop(window, options);

@@ -1,0 +1,79 @@
+using System.Net;
+using System.Net.Security;
+using System.Security.Cryptography.X509Certificates;
+
+namespace Quarrio.Engine;
+
+/// <summary>
+/// The one HTTP client of the program. Certificates are always checked: against the system's roots, and
+/// also against one extra certificate that the settings may name (a local server's own).
+/// </summary>
+public static class HttpClients
+{
+    static HttpClient? shared;
+    static X509Certificate2? extraRoot;
+    static readonly Lock Gate = new();
+
+    /// <summary>Trusts this PEM certificate beside the system's roots from now on.</summary>
+    public static void TrustCertificate(string pemFile)
+    {
+        var certificate = X509Certificate2.CreateFromPemFile(pemFile);
+        lock (Gate)
+        {
+            extraRoot = certificate;
+            shared = null;
+        }
+    }
+
+    public static void TrustCertificate(X509Certificate2 certificate)
+    {
+        lock (Gate)
+        {
+            extraRoot = certificate;
+            shared = null;
+        }
+    }
+
+    public static HttpClient Shared
+    {
+        get
+        {
+            lock (Gate)
+                return shared ??= Create(extraRoot);
+        }
+    }
+
+    static HttpClient Create(X509Certificate2? root)
+    {
+        var handler = new SocketsHttpHandler
+        {
+            AutomaticDecompression = DecompressionMethods.None,
+            MaxConnectionsPerServer = 64,
+            PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+            ConnectTimeout = TimeSpan.FromSeconds(15),
+        };
+        if (root is not null)
+        {
+            handler.SslOptions = new SslClientAuthenticationOptions
+            {
+                RemoteCertificateValidationCallback = (_, certificate, chain, errors) => Validate(certificate, errors, root),
+            };
+        }
+        // Time-outs belong to each request as a whole; the client's own would cut long bodies.
+        return new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
+    }
+
+    static bool Validate(X509Certificate? certificate, SslPolicyErrors errors, X509Certificate2 root)
+    {
+        if (errors == SslPolicyErrors.None)
+            return true;
+        if (certificate is null || (errors & ~SslPolicyErrors.RemoteCertificateChainErrors) != 0)
+            return false;
+        // The system did not know the root: try the chain again with the extra certificate as a trusted root.
+        using var chain = new X509Chain();
+        chain.ChainPolicy.TrustMode = X509ChainTrustMode.CustomRootTrust;
+        chain.ChainPolicy.CustomTrustStore.Add(root);
+        chain.ChainPolicy.RevocationMode = X509RevocationMode.NoCheck;
+        return chain.Build(new X509Certificate2(certificate));
+    }
+}

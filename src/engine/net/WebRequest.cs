@@ -1,0 +1,269 @@
+using System.Net;
+using System.Text;
+
+namespace Quarrio.Engine;
+
+/// <summary>
+/// One HTTP request on the shared client, or a read of a local file. The answer reaches the main thread:
+/// body chunks first, in order, then completion; never inside the call that sends it. A local file
+/// ("file://" or a path) is read at once instead, so a caller can wait for it without a frame.
+/// A time-out covers the whole request, body included.
+/// </summary>
+public sealed class WebRequest : IWait, IDisposable
+{
+    const int ChunkSize = 64 * 1024;
+    const long MaxQueuedBytes = 8 << 20;
+
+    readonly Dictionary<string, string> requestHeaders = new(StringComparer.OrdinalIgnoreCase);
+    readonly Dictionary<string, string> responseHeaders = new(StringComparer.OrdinalIgnoreCase);
+    CancellationTokenSource? cancel;
+    HttpContent? content;
+    long queuedBytes;
+    bool aborted;
+    bool started;
+
+    public WebRequest(string url, string method = "GET")
+    {
+        Url = url;
+        Method = method.ToUpperInvariant();
+    }
+
+    public static WebRequest Get(string url) => new(url);
+
+    public static WebRequest Post(string url, string body, string contentType = "application/json; charset=utf-8")
+    {
+        var request = new WebRequest(url, "POST");
+        request.content = new StringContent(body, Encoding.UTF8);
+        request.content.Headers.Remove("Content-Type");
+        request.content.Headers.TryAddWithoutValidation("Content-Type", contentType);
+        return request;
+    }
+
+    public static WebRequest Post(string url, byte[] body, string contentType = "application/octet-stream")
+    {
+        var request = new WebRequest(url, "POST") { content = new ByteArrayContent(body) };
+        request.content.Headers.TryAddWithoutValidation("Content-Type", contentType);
+        return request;
+    }
+
+    public static WebRequest Post(string url, WebForm form) => new(url, "POST") { content = form.ToContent() };
+
+    public string Url { get; }
+
+    public string Method { get; }
+
+    /// <summary>Seconds for the whole request; 0 waits as long as it takes.</summary>
+    public int Timeout { get; set; }
+
+    public DownloadReceiver Receiver { get; set; } = new BufferReceiver();
+
+    public bool IsDone { get; private set; }
+
+    public bool KeepWaiting => !IsDone;
+
+    /// <summary>Why the request failed, or null: a network failure, a time-out, an abort, or an HTTP error status.</summary>
+    public string? Error { get; private set; }
+
+    public bool IsNetworkError { get; private set; }
+
+    public bool IsHttpError { get; private set; }
+
+    public long ResponseCode { get; private set; }
+
+    public long DownloadedBytes { get; private set; }
+
+    public long ContentLength { get; private set; } = -1;
+
+    public float DownloadProgress => IsDone ? 1 : ContentLength > 0 ? Math.Min(1, DownloadedBytes / (float)ContentLength) : 0;
+
+    /// <summary>The body, when the receiver keeps it in memory.</summary>
+    public byte[] Bytes => (Receiver as BufferReceiver)?.Bytes ?? [];
+
+    public string Text => Encoding.UTF8.GetString(Bytes);
+
+    public event Action<WebRequest>? Completed;
+
+    public void SetRequestHeader(string name, string value) => requestHeaders[name] = value;
+
+    public string? GetResponseHeader(string name) => responseHeaders.GetValueOrDefault(name);
+
+    public IReadOnlyDictionary<string, string> ResponseHeaders => responseHeaders;
+
+    /// <summary>Starts the request; returns it, so that a routine can yield it.</summary>
+    public WebRequest Send()
+    {
+        if (started)
+            throw new InvalidOperationException($"the request for {Url} was sent already");
+        started = true;
+        if (LocalPath(Url) is { } path)
+        {
+            ReadLocal(path);
+            return this;
+        }
+        if (!Uri.TryCreate(Url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https"))
+        {
+            Runtime.Post(() => Finish($"Cannot resolve destination host: \"{Url}\" is not an http or https address", network: true));
+            return this;
+        }
+        cancel = Timeout > 0 ? new CancellationTokenSource(TimeSpan.FromSeconds(Timeout)) : new CancellationTokenSource();
+        var token = cancel.Token;
+        var message = new HttpRequestMessage(new HttpMethod(Method), uri) { Content = content };
+        foreach (var (name, value) in requestHeaders)
+        {
+            if (!message.Headers.TryAddWithoutValidation(name, value))
+                message.Content?.Headers.TryAddWithoutValidation(name, value);
+        }
+        _ = Task.Run(() => Transfer(message, token), CancellationToken.None);
+        return this;
+    }
+
+    static string? LocalPath(string url)
+    {
+        if (url.StartsWith("file://", StringComparison.OrdinalIgnoreCase))
+            return Uri.TryCreate(url, UriKind.Absolute, out var uri) ? uri.LocalPath : url[7..];
+        return url.StartsWith('/') ? url : null;
+    }
+
+    void ReadLocal(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ResponseCode = 404;
+            Finish($"Cannot open {path}: {e.Message}", network: false, http: true);
+            return;
+        }
+        ResponseCode = 200;
+        ContentLength = bytes.Length;
+        Receiver.OnStart(200, bytes.Length, 0);
+        Receiver.OnData(bytes);
+        DownloadedBytes = bytes.Length;
+        Finish(null);
+    }
+
+    async Task Transfer(HttpRequestMessage message, CancellationToken token)
+    {
+        try
+        {
+            using var response = await HttpClients.Shared.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            var status = (int)response.StatusCode;
+            var headers = response.Headers.Concat(response.Content.Headers).ToDictionary(h => h.Key, h => string.Join(", ", h.Value), StringComparer.OrdinalIgnoreCase);
+            var length = response.Content.Headers.ContentLength ?? -1;
+            var rangeStart = response.Content.Headers.ContentRange?.From ?? 0;
+            Runtime.Post(() =>
+            {
+                if (IsDone)
+                    return;
+                ResponseCode = status;
+                ContentLength = length;
+                foreach (var (k, v) in headers)
+                    responseHeaders[k] = v;
+                Receiver.OnStart(status, length, rangeStart);
+            });
+            await using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+            while (true)
+            {
+                var buffer = new byte[ChunkSize];
+                var read = await stream.ReadAsync(buffer, token).ConfigureAwait(false);
+                if (read == 0)
+                    break;
+                // Hold back when the main thread falls behind, so a fast download cannot fill the memory.
+                while (Interlocked.Read(ref queuedBytes) > MaxQueuedBytes && !token.IsCancellationRequested)
+                    await Task.Delay(2, token).ConfigureAwait(false);
+                Interlocked.Add(ref queuedBytes, read);
+                Runtime.Post(() => Deliver(buffer, read));
+            }
+            var error = status >= 400 ? $"HTTP/1.1 {status} {response.ReasonPhrase}" : null;
+            Runtime.Post(() => Finish(error, network: false, http: status >= 400));
+        }
+        catch (OperationCanceledException)
+        {
+            Runtime.Post(() => Finish(aborted ? "Request aborted" : "Request timeout", network: true));
+        }
+        catch (Exception e) when (e is HttpRequestException or IOException or System.Security.Authentication.AuthenticationException)
+        {
+            var reason = e is HttpRequestException { InnerException: { } inner } ? inner.Message : e.Message;
+            Runtime.Post(() => Finish(reason, network: true));
+        }
+        catch (Exception e)
+        {
+            // No worker failure may end the process; this one reaches the request's owner.
+            Runtime.Post(() => Finish(e.Message, network: true));
+        }
+        finally
+        {
+            message.Dispose();
+        }
+    }
+
+    void Deliver(byte[] buffer, int count)
+    {
+        Interlocked.Add(ref queuedBytes, -count);
+        if (IsDone)
+            return;
+        DownloadedBytes += count;
+        bool keep;
+        try
+        {
+            keep = Receiver.OnData(buffer.AsSpan(0, count));
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+            keep = false;
+        }
+        if (!keep)
+        {
+            cancel?.Cancel();
+            Finish("Request stopped by its receiver", network: false);
+        }
+    }
+
+    void Finish(string? error, bool network = false, bool http = false)
+    {
+        if (IsDone)
+            return;
+        Error = error;
+        IsNetworkError = network;
+        IsHttpError = http;
+        try
+        {
+            Receiver.OnComplete();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+        IsDone = true;
+        try
+        {
+            Completed?.Invoke(this);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+    }
+
+    /// <summary>Stops the request; it ends with the error "Request aborted" in the next frame.</summary>
+    public void Abort()
+    {
+        if (IsDone || aborted)
+            return;
+        aborted = true;
+        if (cancel is null)
+            Finish("Request aborted", network: true);
+        else
+            cancel.Cancel();
+    }
+
+    public void Dispose()
+    {
+        Abort();
+        cancel?.Dispose();
+    }
+}

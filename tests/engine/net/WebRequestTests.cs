@@ -1,0 +1,222 @@
+using System.Net;
+using System.Text;
+
+namespace Quarrio.Engine.Tests.Net;
+
+/// <summary>A small HTTP server on loopback that answers each path as the test says.</summary>
+public sealed class LoopbackServer : IDisposable
+{
+    readonly HttpListener listener = new();
+    readonly CancellationTokenSource stop = new();
+
+    public LoopbackServer(Func<HttpListenerContext, Task> handle)
+    {
+        var port = 20000 + Random.Shared.Next(20000);
+        for (var attempt = 0; ; attempt++)
+        {
+            try
+            {
+                listener.Prefixes.Clear();
+                listener.Prefixes.Add($"http://127.0.0.1:{port}/");
+                listener.Start();
+                break;
+            }
+            catch (HttpListenerException) when (attempt < 20)
+            {
+                port++;
+            }
+        }
+        Address = $"http://127.0.0.1:{port}";
+        _ = Task.Run(async () =>
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                HttpListenerContext context;
+                try
+                {
+                    context = await listener.GetContextAsync();
+                }
+                catch (Exception) when (stop.IsCancellationRequested)
+                {
+                    return;
+                }
+                catch (HttpListenerException)
+                {
+                    return;
+                }
+                _ = Task.Run(async () =>
+                {
+                    try
+                    {
+                        await handle(context);
+                        context.Response.Close();
+                    }
+                    catch (Exception)
+                    {
+                        context.Response.Abort();
+                    }
+                });
+            }
+        });
+    }
+
+    public string Address { get; }
+
+    public void Dispose()
+    {
+        stop.Cancel();
+        listener.Close();
+    }
+}
+
+public class WebRequestTests
+{
+    sealed class Recorder : DownloadReceiver
+    {
+        public readonly List<string> Events = [];
+
+        protected internal override void OnStart(int status, long contentLength, long rangeStart) => Events.Add($"start {status} {contentLength} {rangeStart}");
+
+        protected internal override bool OnData(ReadOnlySpan<byte> chunk)
+        {
+            Events.Add($"data {chunk.Length} main={Runtime.IsMainThread}");
+            return true;
+        }
+
+        protected internal override void OnComplete() => Events.Add("complete");
+    }
+
+    static async Task Serve(HttpListenerContext context)
+    {
+        var path = context.Request.Url!.AbsolutePath;
+        var response = context.Response;
+        switch (path)
+        {
+            case "/hello":
+                await Write(response, "hello");
+                break;
+            case "/big":
+                var range = context.Request.Headers["Range"];
+                var body = new byte[300_000];
+                if (range is not null)
+                {
+                    response.StatusCode = 206;
+                    response.Headers["Content-Range"] = $"bytes 100000-299999/300000";
+                    body = body[100_000..];
+                }
+                response.ContentLength64 = body.Length;
+                await response.OutputStream.WriteAsync(body);
+                break;
+            case "/stall":
+                await Write(response, "part", flushOnly: true);
+                await Task.Delay(TimeSpan.FromSeconds(30));
+                break;
+            case "/form":
+                using (var reader = new StreamReader(context.Request.InputStream))
+                    await Write(response, context.Request.ContentType + "\n" + await reader.ReadToEndAsync());
+                break;
+            default:
+                response.StatusCode = 404;
+                await Write(response, "no such page");
+                break;
+        }
+    }
+
+    static async Task Write(HttpListenerResponse response, string text, bool flushOnly = false)
+    {
+        var bytes = Encoding.UTF8.GetBytes(text);
+        if (!flushOnly)
+            response.ContentLength64 = bytes.Length;
+        else
+            response.SendChunked = true;
+        await response.OutputStream.WriteAsync(bytes);
+        await response.OutputStream.FlushAsync();
+    }
+
+    [Fact]
+    public void A_body_arrives_on_the_main_thread_in_chunks_before_completion_and_never_inside_the_call() => Isolated.Run(static () =>
+    {
+        using var server = new LoopbackServer(Serve);
+        using var game = new TestGame();
+        var recorder = new Recorder();
+        var request = new WebRequest(server.Address + "/big") { Receiver = recorder };
+        request.SetRequestHeader("Range", "bytes=100000-");
+        request.Send();
+        Assert.False(request.IsDone);
+        Assert.Empty(recorder.Events);
+        StepUntilDone(game, request);
+
+        Assert.Null(request.Error);
+        Assert.Equal(206, request.ResponseCode);
+        Assert.Equal("start 206 200000 100000", recorder.Events[0]);
+        Assert.Equal("complete", recorder.Events[^1]);
+        Assert.All(recorder.Events[1..^1], e => Assert.EndsWith("main=True", e, StringComparison.Ordinal));
+        Assert.Equal(200_000, request.DownloadedBytes);
+    });
+
+    [Fact]
+    public void Errors_are_told_apart_http_status_time_out_and_abort() => Isolated.Run(static () =>
+    {
+        using var server = new LoopbackServer(Serve);
+        using var game = new TestGame();
+
+        var missing = WebRequest.Get(server.Address + "/missing").Send();
+        StepUntilDone(game, missing);
+        Assert.True(missing.IsHttpError);
+        Assert.Equal(404, missing.ResponseCode);
+        Assert.Contains("404", missing.Error, StringComparison.Ordinal);
+        Assert.Equal("no such page", missing.Text);
+
+        var stalled = new WebRequest(server.Address + "/stall") { Timeout = 1 }.Send();
+        StepUntilDone(game, stalled);
+        Assert.Equal("Request timeout", stalled.Error);
+        Assert.True(stalled.IsNetworkError);
+
+        var aborted = WebRequest.Get(server.Address + "/stall").Send();
+        game.Step();
+        aborted.Abort();
+        StepUntilDone(game, aborted);
+        Assert.Equal("Request aborted", aborted.Error);
+
+        var refused = WebRequest.Get("http://127.0.0.1:1/").Send();
+        StepUntilDone(game, refused);
+        Assert.True(refused.IsNetworkError);
+    });
+
+    [Fact]
+    public void A_multipart_form_reaches_the_server_and_a_local_file_is_read_without_a_frame() => Isolated.Run(static () =>
+    {
+        using var server = new LoopbackServer(Serve);
+        using var game = new TestGame();
+        var form = new WebForm();
+        form.AddField("pwd", "secret");
+        form.AddBinaryData("file", Encoding.UTF8.GetBytes("bundle bytes"), "harbour.bundle", "application/x-bundle");
+        var post = WebRequest.Post(server.Address + "/form", form).Send();
+        StepUntilDone(game, post);
+        Assert.StartsWith("multipart/form-data", post.Text, StringComparison.Ordinal);
+        Assert.Contains("bundle bytes", post.Text, StringComparison.Ordinal);
+        Assert.Contains("name=pwd", post.Text, StringComparison.Ordinal);
+
+        var file = Path.GetTempFileName();
+        File.WriteAllText(file, "packaged");
+        var local = WebRequest.Get("file://" + file).Send();
+        Assert.True(local.IsDone);
+        Assert.Equal("packaged", local.Text);
+        File.Delete(file);
+        var gone = WebRequest.Get(file).Send();
+        Assert.True(gone.IsDone);
+        Assert.NotNull(gone.Error);
+    });
+
+    static void StepUntilDone(TestGame game, WebRequest request)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!request.IsDone)
+        {
+            if (DateTime.UtcNow > deadline)
+                throw new TimeoutException($"{request.Url} did not finish");
+            Thread.Sleep(5);
+            game.Step();
+        }
+    }
+}
