@@ -16,6 +16,8 @@ public static class EngineAssets
         AssetDecoders.Register(AssetKind.Shader, typeof(Shader), DecodeShader);
         AssetDecoders.Register(AssetKind.Material, typeof(Material), DecodeMaterial);
         AssetDecoders.Register(AssetKind.Mesh, typeof(Mesh), (_, name, bytes, _) => MeshFormat.Read(bytes, name));
+        AssetDecoders.Register(AssetKind.DataAsset, typeof(DataAsset), (bundle, name, bytes, _) =>
+            DataAssetFile.Build($"{bundle.Source}: {name}", JsonNode.Parse(bytes), new Bundle.BundleAssets(bundle)));
     }
 
     /// <summary>A picture answers as a texture and as a sprite; the sprite's settings sit in "name.sprite" beside it.</summary>

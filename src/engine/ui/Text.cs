@@ -85,6 +85,9 @@ public class Text : Graphic
     /// <summary>How many characters (UTF-16 units, markup excluded) are shown.</summary>
     public int VisibleCharacterCount => Layout().VisibleCharacters;
 
+    /// <summary>The glyphs as laid out, left to right along each line, for tests and effects.</summary>
+    internal IReadOnlyList<TextLayout.Quad> Glyphs => Layout().Quads;
+
     /// <summary>The font size best fit chose, or the font size.</summary>
     public float UsedFontSize => Layout().UsedSize;
 

@@ -55,12 +55,14 @@ internal sealed class TextLayout
         bool Bold,
         bool Italic);
 
-    public readonly record struct Quad(Texture Page, Vector2 Min, Vector2 Max, Vector2 UVMin, Vector2 UVMax, Color Color, float Slant);
+    /// <summary>One glyph's quad; <see cref="Index"/> is the UTF-16 index in the text without markup where its cluster starts.</summary>
+    public readonly record struct Quad(Texture Page, Vector2 Min, Vector2 Max, Vector2 UVMin, Vector2 UVMax, Color Color, float Slant, int Index, ushort Glyph);
 
     sealed class Cluster
     {
         public int Start;
         public int End;
+        public int Offset;
         public float Width;
         public byte Level;
         public SKTypeface Typeface = null!;
@@ -180,7 +182,10 @@ internal sealed class TextLayout
             ShapeRun(text, start, runStart, paragraph.Length, levels[runStart], runFace, styles, size, baseSize, scale, clusters);
         clusters.Sort(static (a, b) => a.Start.CompareTo(b.Start));
         for (var c = 0; c < clusters.Count; c++)
-            clusters[c].End = c + 1 < clusters.Count ? clusters[c + 1].Start : end;
+        {
+            clusters[c].End = c + 1 < clusters.Count ? clusters[c + 1].Start : end - start;
+            clusters[c].Offset = start;
+        }
         return clusters;
     }
 
@@ -369,7 +374,7 @@ internal sealed class TextLayout
                         continue;
                     var min = new Vector2(x + gx + glyph.Offset.X, baseline - gy + glyph.Offset.Y);
                     var max = min + glyph.Size;
-                    Quads.Add(new Quad(glyph.Page, min / scale, max / scale, glyph.UVMin, glyph.UVMax, cluster.Color, cluster.Italic ? 0.2f : 0));
+                    Quads.Add(new Quad(glyph.Page, min / scale, max / scale, glyph.UVMin, glyph.UVMax, cluster.Color, cluster.Italic ? 0.2f : 0, cluster.Offset + cluster.Start, glyphId));
                 }
                 x += cluster.Width;
                 visibleCharacters += cluster.End - cluster.Start;

@@ -22,8 +22,10 @@ internal static class AssetTypes
             return AssetKind.Mesh;
         if (name.EndsWith(".json", StringComparison.Ordinal) && !name.EndsWith(".sprite.json", StringComparison.Ordinal))
         {
-            var text = readText(path);
-            return ObjectFile.Sniff(System.Text.Json.Nodes.JsonNode.Parse(text, documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true })) switch
+            var root = System.Text.Json.Nodes.JsonNode.Parse(readText(path), documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (DataAssetFile.Sniff(root))
+                return AssetKind.DataAsset;
+            return ObjectFile.Sniff(root) switch
             {
                 ObjectFileKind.Scene => AssetKind.Scene,
                 ObjectFileKind.Template => AssetKind.Template,
@@ -43,6 +45,7 @@ internal static class AssetTypes
         AssetKind.Mesh => expected.IsAssignableFrom(typeof(Mesh)),
         AssetKind.Template => expected.IsAssignableFrom(typeof(Template)),
         AssetKind.Raw => expected.IsAssignableFrom(typeof(RawAsset)),
+        AssetKind.DataAsset => typeof(DataAsset).IsAssignableFrom(expected) || expected.IsAssignableFrom(typeof(DataAsset)),
         _ => false,
     };
 }

@@ -96,6 +96,17 @@ public static class Packer
                 }
                 // Stored compact and canonical, so that equal sources give equal bundles.
                 return Encoding.UTF8.GetBytes(System.Text.Json.Nodes.JsonNode.Parse(sources.ReadText(path), documentOptions: new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true })!.ToJsonString());
+            case AssetKind.DataAsset:
+                try
+                {
+                    var root = System.Text.Json.Nodes.JsonNode.Parse(sources.ReadText(path), documentOptions: new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+                    DataAssetFile.Build(file, root, checker);
+                    return Encoding.UTF8.GetBytes(root!.ToJsonString());
+                }
+                catch (ContentException e)
+                {
+                    throw new PackException(e.Message);
+                }
             case AssetKind.Texture:
                 var bytes = sources.Read(path);
                 if (Texture.Decode(bytes) is not { } texture)
