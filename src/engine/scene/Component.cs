@@ -157,41 +157,12 @@ public abstract partial class Component : EngineObject
 
     internal void RunQuit() => Guard(this, static c => c.OnQuit());
 
-    internal void RunFrame()
-    {
-        try
-        {
-            OnFrame();
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, this);
-        }
-    }
+    // Unguarded: the hook list guards the whole walk, which keeps each call as cheap as a plain virtual call.
+    internal void CallFrame() => OnFrame();
 
-    internal void RunLateFrame()
-    {
-        try
-        {
-            OnLateFrame();
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, this);
-        }
-    }
+    internal void CallLateFrame() => OnLateFrame();
 
-    internal void RunFixedStep()
-    {
-        try
-        {
-            OnFixedStep();
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, this);
-        }
-    }
+    internal void CallFixedStep() => OnFixedStep();
 
     static void Guard(Component component, Action<Component> hook)
     {

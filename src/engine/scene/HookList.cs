@@ -56,23 +56,21 @@ internal sealed class HookList(HookKind kind)
     {
         walking = true;
         var end = count;
-        var array = items;
+        cursor = 0;
         try
         {
-            if (kind == HookKind.Frame)
+            // One guard around the whole walk: a failing hook is logged and the walk goes on after it.
+            while (cursor < end)
             {
-                for (var i = 0; i < end; i++)
-                    array[i]?.RunFrame();
-            }
-            else if (kind == HookKind.LateFrame)
-            {
-                for (var i = 0; i < end; i++)
-                    array[i]?.RunLateFrame();
-            }
-            else
-            {
-                for (var i = 0; i < end; i++)
-                    array[i]?.RunFixedStep();
+                try
+                {
+                    Walk(items, end);
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, items[cursor]);
+                    cursor++;
+                }
             }
         }
         finally
@@ -81,6 +79,38 @@ internal sealed class HookList(HookKind kind)
             if (holes > 0)
                 Compact();
         }
+    }
+
+    int cursor;
+
+    void Walk(Component?[] array, int end)
+    {
+        var i = cursor;
+        if (kind == HookKind.Frame)
+        {
+            for (; i < end; i++)
+            {
+                cursor = i;
+                array[i]?.CallFrame();
+            }
+        }
+        else if (kind == HookKind.LateFrame)
+        {
+            for (; i < end; i++)
+            {
+                cursor = i;
+                array[i]?.CallLateFrame();
+            }
+        }
+        else
+        {
+            for (; i < end; i++)
+            {
+                cursor = i;
+                array[i]?.CallFixedStep();
+            }
+        }
+        cursor = end;
     }
 
     void Compact()

@@ -1,0 +1,10 @@
+using BenchmarkDotNet.Running;
+using Quarrio.Benchmarks;
+
+// "startup" times whole processes; everything else goes to BenchmarkDotNet.
+if (args.Length > 0 && args[0] == "startup")
+    return Startup.Run(args[1..]);
+if (args.Length > 0 && args[0] == "bare-window")
+    return BareWindow.Run();
+BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+return 0;
