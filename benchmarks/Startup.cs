@@ -15,7 +15,8 @@ internal static class Startup
         var content = Path.Combine(Path.GetTempPath(), "quarrio-startup-content");
         Execute(Path.Combine(root, "out", "quarrio"), ["pack", Path.Combine(root, "content"), "--out", content]);
         var runs = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 9;
-        var self = Environment.ProcessPath!;
+        // The bare window runs as this program's own apphost, so both sides start a .NET process.
+        var self = Path.Combine(AppContext.BaseDirectory, "Quarrio.Benchmarks");
         var data = Path.Combine(Path.GetTempPath(), "quarrio-startup-data");
         var bare = Measure(runs, () => Execute(self, ["bare-window"]));
         var program = Measure(runs, () => Execute(Path.Combine(root, "out", "quarrio"), ["run", "--content", content, "--data", data, "--headless", "--frames", "1"]));

@@ -1,0 +1,297 @@
+using System.Text;
+
+namespace Quarrio.Lua;
+
+public sealed unsafe partial class LuaState
+{
+    /// <summary>Compiles and runs a chunk; answers all its results.</summary>
+    public object?[] CallChunk(string code, string chunkName = "=chunk") => CallChunk(Encoding.UTF8.GetBytes(code), chunkName);
+
+    public object?[] CallChunk(byte[] code, string chunkName)
+    {
+        var lua = current;
+        var top = Native.GetTop(lua);
+        try
+        {
+            PushString(chunkName);
+            fixed (byte* p = code)
+                Protect(Native.Load, 1, 1, (nint)p, (nuint)code.Length);
+            return CallTop(lua, top, 0);
+        }
+        finally
+        {
+            Native.SetTop(lua, top);
+        }
+    }
+
+    /// <summary>Runs a chunk for its effect; answers its first result.</summary>
+    public object? DoString(string code, string chunkName = "=chunk")
+    {
+        var results = CallChunk(code, chunkName);
+        return results.Length > 0 ? results[0] : null;
+    }
+
+    public object? Call(LuaFunction function, params object?[] arguments)
+    {
+        var results = CallAll(function, arguments);
+        return results.Length > 0 ? results[0] : null;
+    }
+
+    public object?[] CallAll(LuaFunction function, params object?[] arguments)
+    {
+        var lua = current;
+        var top = Native.GetTop(lua);
+        try
+        {
+            function.Push(lua);
+            foreach (var argument in arguments)
+                Push(argument);
+            return CallTop(lua, top, arguments.Length);
+        }
+        finally
+        {
+            Native.SetTop(lua, top);
+        }
+    }
+
+    /// <summary>Calls the global function of a dotted name ("Module.Function"); null when there is none.</summary>
+    public object? CallGlobal(string name, params object?[] arguments)
+    {
+        var lua = current;
+        var top = Native.GetTop(lua);
+        try
+        {
+            PushPath(name);
+            if (Native.Type(lua, -1) != Native.TypeFunction)
+                return null;
+            foreach (var argument in arguments)
+                Push(argument);
+            var results = CallTop(lua, top, arguments.Length);
+            return results.Length > 0 ? results[0] : null;
+        }
+        finally
+        {
+            Native.SetTop(lua, top);
+        }
+    }
+
+    /// <summary>Calls the function below the arguments; an error becomes a <see cref="LuaException"/> with its traceback.</summary>
+    object?[] CallTop(nint lua, int top, int arguments)
+    {
+        if (Native.CheckStack(lua, 20) == 0)
+            throw new LuaException("stack overflow");
+        var status = Native.PCall(lua, tracebackRef, arguments, Native.MultipleResults);
+        if (status != 0)
+            throw new LuaException(PopError(lua));
+        var count = Native.GetTop(lua) - top;
+        var results = count == 0 ? [] : new object?[count];
+        for (var i = 0; i < count; i++)
+            results[i] = ToObject(lua, top + 1 + i);
+        return results;
+    }
+
+    /// <summary>Pushes the value of a dotted global name, or nil when any part is missing; no metamethod runs.</summary>
+    internal void PushPath(string path)
+    {
+        var lua = current;
+        Native.PushValue(lua, Native.GlobalsIndex);
+        var start = 0;
+        while (true)
+        {
+            var dot = path.IndexOf('.', start);
+            var part = dot < 0 ? path[start..] : path[start..dot];
+            if (Native.Type(lua, -1) != Native.TypeTable)
+            {
+                Native.SetTop(lua, -2);
+                Native.PushNil(lua);
+                return;
+            }
+            PushAnchored(part);
+            Native.RawGet(lua, -2);
+            Native.Remove(lua, -2);
+            if (dot < 0)
+                return;
+            start = dot + 1;
+        }
+    }
+
+    public object? GetGlobal(string path)
+    {
+        var lua = current;
+        var top = Native.GetTop(lua);
+        try
+        {
+            PushPath(path);
+            return ToObject(lua, -1);
+        }
+        finally
+        {
+            Native.SetTop(lua, top);
+        }
+    }
+
+    public LuaFunction? GetFunction(string path) => GetGlobal(path) as LuaFunction;
+
+    public LuaTable? GetTable(string path) => GetGlobal(path) as LuaTable;
+
+    /// <summary>Sets a global, creating the tables of a dotted name as needed.</summary>
+    public void SetGlobal(string path, object? value)
+    {
+        var lua = current;
+        var top = Native.GetTop(lua);
+        try
+        {
+            var parts = path.Split('.');
+            Native.PushValue(lua, Native.GlobalsIndex);
+            for (var i = 0; i < parts.Length - 1; i++)
+            {
+                var parent = Native.GetTop(lua);
+                PushAnchored(parts[i]);
+                Native.RawGet(lua, parent);
+                if (Native.Type(lua, -1) != Native.TypeTable)
+                {
+                    Native.SetTop(lua, -2);
+                    Protect(Native.NewTable, 0, 1, 0, 0);
+                    Native.PushValue(lua, parent);
+                    PushAnchored(parts[i]);
+                    Native.PushValue(lua, -3);
+                    Protect(Native.RawSet, 3, 0);
+                }
+                Native.Remove(lua, parent);
+            }
+            PushAnchored(parts[^1]);
+            Push(value);
+            Protect(Native.SetTable, 3, 0);
+        }
+        finally
+        {
+            Native.SetTop(lua, top);
+        }
+    }
+
+    public LuaTable NewTable()
+    {
+        Protect(Native.NewTable, 0, 1, 0, 0);
+        var table = TableAt(current, -1);
+        Native.SetTop(current, -2);
+        return table;
+    }
+
+    internal object? GetField(LuaTable table, string key)
+    {
+        var lua = current;
+        var top = Native.GetTop(lua);
+        try
+        {
+            table.Push(lua);
+            PushString(key);
+            Protect(Native.GetTable, 2, 1);
+            return ToObject(lua, -1);
+        }
+        finally
+        {
+            Native.SetTop(lua, top);
+        }
+    }
+
+    internal void SetField(LuaTable table, string key, object? value, bool raw = false)
+    {
+        var lua = current;
+        var top = Native.GetTop(lua);
+        try
+        {
+            table.Push(lua);
+            PushString(key);
+            Push(value);
+            Protect(raw ? Native.RawSet : Native.SetTable, 3, 0);
+        }
+        finally
+        {
+            Native.SetTop(lua, top);
+        }
+    }
+
+    internal object? GetIndex(LuaTable table, int index)
+    {
+        var lua = current;
+        var top = Native.GetTop(lua);
+        try
+        {
+            table.Push(lua);
+            Native.PushNumber(lua, index);
+            Protect(Native.GetTable, 2, 1);
+            return ToObject(lua, -1);
+        }
+        finally
+        {
+            Native.SetTop(lua, top);
+        }
+    }
+
+    internal void SetIndex(LuaTable table, int index, object? value)
+    {
+        var lua = current;
+        var top = Native.GetTop(lua);
+        try
+        {
+            table.Push(lua);
+            Native.PushNumber(lua, index);
+            Push(value);
+            Protect(Native.SetTable, 3, 0);
+        }
+        finally
+        {
+            Native.SetTop(lua, top);
+        }
+    }
+
+    internal int Length(LuaTable table)
+    {
+        var lua = current;
+        table.Push(lua);
+        var length = (int)Native.ObjLen(lua, -1);
+        Native.SetTop(lua, -2);
+        return length;
+    }
+
+    internal object?[] ArrayPart(LuaTable table) => ArrayPart(table, typeof(object));
+
+    internal Dictionary<string, object?> TextPairs(LuaTable table)
+    {
+        var lua = current;
+        var top = Native.GetTop(lua);
+        var result = new Dictionary<string, object?>(StringComparer.Ordinal);
+        try
+        {
+            table.Push(lua);
+            var at = Native.GetTop(lua);
+            Native.PushNil(lua);
+            while (Native.Next(lua, at) != 0)
+            {
+                if (Native.Type(lua, -2) == Native.TypeString)
+                {
+                    nuint length;
+                    var key = Native.ToLString(lua, -2, &length);
+                    result[Utf8(key, length)] = ToObject(lua, -1);
+                }
+                Native.SetTop(lua, -2);
+            }
+        }
+        finally
+        {
+            Native.SetTop(lua, top);
+        }
+        return result;
+    }
+}
+
+public static class LuaTableExtensions
+{
+    /// <summary>Keeps the registry reference for the state's own use; the table object no longer owns it.</summary>
+    internal static int DetachReference(this LuaTable table)
+    {
+        var reference = table.Reference;
+        GC.SuppressFinalize(table);
+        return reference;
+    }
+}

@@ -1,0 +1,357 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+
+namespace Quarrio.Lua;
+
+public sealed unsafe partial class LuaState
+{
+    /// <summary>Integers up to this size stay plain numbers; Lua prints only 14 digits.</summary>
+    const double LargestPlainInteger = 1e14;
+
+    readonly Dictionary<Type, ValueConverter> converters = [];
+
+    /// <summary>How a value type crosses by value: the field names of its Lua table, and how to build it from them.</summary>
+    public sealed record ValueConverter(string[] Fields, Func<object, double[]> ToFields, Func<double[], object> FromFields);
+
+    /// <summary>Lets a value type cross by value, as a table of named numbers.</summary>
+    public void AddValueType<T>(string[] fields, Func<T, double[]> toFields, Func<double[], T> fromFields) where T : struct =>
+        converters[typeof(T)] = new ValueConverter(fields, v => toFields((T)v), f => fromFields(f));
+
+    void AddBuiltinValueTypes()
+    {
+        AddValueType<Vector2>(["x", "y"], v => [v.X, v.Y], f => new Vector2((float)f[0], (float)f[1]));
+        AddValueType<Vector3>(["x", "y", "z"], v => [v.X, v.Y, v.Z], f => new Vector3((float)f[0], (float)f[1], (float)f[2]));
+        AddValueType<Vector4>(["x", "y", "z", "w"], v => [v.X, v.Y, v.Z, v.W], f => new Vector4((float)f[0], (float)f[1], (float)f[2], (float)f[3]));
+        AddValueType<Quaternion>(["x", "y", "z", "w"], v => [v.X, v.Y, v.Z, v.W], f => new Quaternion((float)f[0], (float)f[1], (float)f[2], (float)f[3]));
+    }
+
+    internal static string FormatNumber(double value) =>
+        value == Math.Floor(value) && Math.Abs(value) < LargestPlainInteger
+            ? ((long)value).ToString(CultureInfo.InvariantCulture)
+            : value.ToString("G14", CultureInfo.InvariantCulture);
+
+    internal static string TypeName(int type) => type switch
+    {
+        Native.TypeNil or Native.TypeNone => "nil",
+        Native.TypeBoolean => "boolean",
+        Native.TypeLightUserdata or Native.TypeUserdata => "userdata",
+        Native.TypeNumber => "number",
+        Native.TypeString => "string",
+        Native.TypeTable => "table",
+        Native.TypeFunction => "function",
+        Native.TypeThread => "thread",
+        _ => "unknown",
+    };
+
+    internal void PushString(string? text)
+    {
+        var lua = current;
+        if (text is null)
+        {
+            Native.PushNil(lua);
+            return;
+        }
+        // Short texts are encoded on the stack, so that passing them allocates nothing on the host.
+        var count = Encoding.UTF8.GetMaxByteCount(text.Length);
+        if (count <= 512)
+        {
+            Span<byte> buffer = stackalloc byte[count];
+            var length = Encoding.UTF8.GetBytes(text, buffer);
+            fixed (byte* p = buffer)
+                Protect(Native.PushString, 0, 1, (nint)p, (nuint)length);
+            return;
+        }
+        var bytes = Encoding.UTF8.GetBytes(text);
+        fixed (byte* p = bytes)
+            Protect(Native.PushString, 0, 1, (nint)p, (nuint)bytes.Length);
+    }
+
+    internal void PushBytes(ReadOnlySpan<byte> bytes)
+    {
+        fixed (byte* p = bytes)
+            Protect(Native.PushString, 0, 1, (nint)p, (nuint)bytes.Length);
+    }
+
+    internal void PushInt64(long value)
+    {
+        if (Math.Abs((double)value) < LargestPlainInteger)
+            Native.PushNumber(current, value);
+        else
+            PushObject(new Int64Value(value));
+    }
+
+    /// <summary>Pushes a host value on the current stack with the conversions of the binding layer.</summary>
+    public void Push(object? value)
+    {
+        var lua = current;
+        switch (value)
+        {
+            case null:
+                Native.PushNil(lua);
+                return;
+            case bool b:
+                Native.PushBoolean(lua, b ? 1 : 0);
+                return;
+            case int i:
+                Native.PushNumber(lua, i);
+                return;
+            case double d:
+                Native.PushNumber(lua, d);
+                return;
+            case float f:
+                Native.PushNumber(lua, f);
+                return;
+            case long l:
+                PushInt64(l);
+                return;
+            case ulong ul:
+                PushInt64(unchecked((long)ul));
+                return;
+            case uint or short or ushort or byte or sbyte:
+                Native.PushNumber(lua, Convert.ToDouble(value, CultureInfo.InvariantCulture));
+                return;
+            case decimal m:
+                Native.PushNumber(lua, (double)m);
+                return;
+            case string s:
+                PushString(s);
+                return;
+            case Enum e:
+                Native.PushNumber(lua, Convert.ToInt64(e, CultureInfo.InvariantCulture));
+                return;
+            case LuaRef reference:
+                reference.Push(lua);
+                return;
+            case HostFunctionValue function:
+                PushFunction(function.Id);
+                return;
+        }
+        if (converters.TryGetValue(value.GetType(), out var converter))
+        {
+            PushByValue(converter, value);
+            return;
+        }
+        PushObject(value);
+    }
+
+    void PushByValue(ValueConverter converter, object value)
+    {
+        var fields = converter.ToFields(value);
+        Protect(Native.NewTable, 0, 1, 0, (nuint)0);
+        var lua = current;
+        var table = Native.GetTop(lua);
+        for (var i = 0; i < fields.Length; i++)
+        {
+            Native.PushValue(lua, table);
+            PushAnchored(converter.Fields[i]);
+            Native.PushNumber(lua, fields[i]);
+            Protect(Native.RawSet, 3, 0);
+        }
+        if (ValueMetatable(value.GetType()) is { } metatable)
+        {
+            Native.RawGetI(lua, Native.RegistryIndex, metatable);
+            Protect(Native.SetMetatable, 2, 1);
+        }
+    }
+
+    /// <summary>The value at the index as a host value of the requested type.</summary>
+    internal object? ToValue(nint lua, int index, Type type)
+    {
+        var luaType = Native.Type(lua, index);
+        if (luaType <= Native.TypeNil)
+            return type.IsValueType && Nullable.GetUnderlyingType(type) is null ? throw new InvalidCastException() : null;
+        var target = Nullable.GetUnderlyingType(type) ?? type;
+        switch (luaType)
+        {
+            case Native.TypeBoolean:
+                return target == typeof(bool) || target == typeof(object) ? Native.ToBoolean(lua, index) != 0 : throw new InvalidCastException();
+            case Native.TypeNumber:
+                return Number(Native.ToNumber(lua, index), target);
+            case Native.TypeString:
+                {
+                    nuint length;
+                    var text = Native.ToLString(lua, index, &length);
+                    if (target == typeof(byte[]))
+                        return new ReadOnlySpan<byte>(text, (int)length).ToArray();
+                    var value = Encoding.UTF8.GetString(text, (int)length);
+                    if (target == typeof(string) || target == typeof(object))
+                        return value;
+                    if (target == typeof(long) && long.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var parsed))
+                        return parsed;
+                    throw new InvalidCastException();
+                }
+            case Native.TypeFunction:
+                {
+                    var function = FunctionAt(lua, index);
+                    if (target == typeof(LuaFunction) || target == typeof(object) || target == typeof(LuaRef))
+                        return function;
+                    if (typeof(Delegate).IsAssignableFrom(target))
+                        return Delegates.For(function, target);
+                    throw new InvalidCastException();
+                }
+            case Native.TypeTable:
+                if (converters.TryGetValue(target, out var converter))
+                    return FromTable(lua, index, converter);
+                if (target == typeof(LuaTable) || target == typeof(object) || target == typeof(LuaRef))
+                    return TableAt(lua, index);
+                return FromTableCollection(TableAt(lua, index), target);
+            case Native.TypeUserdata:
+                {
+                    var found = ObjectAt(lua, index);
+                    if (found is Int64Value big)
+                        return Number(big.Value, target);
+                    if (found is null || target.IsInstanceOfType(found))
+                        return found;
+                    throw new InvalidCastException();
+                }
+            default:
+                throw new InvalidCastException();
+        }
+    }
+
+    static object Number(double value, Type target)
+    {
+        if (target == typeof(double) || target == typeof(object))
+            return value;
+        if (target == typeof(float))
+            return (float)value;
+        // Numbers become integers by cutting off the fraction.
+        if (target == typeof(int))
+            return unchecked((int)(long)value);
+        if (target == typeof(long))
+            return (long)value;
+        if (target.IsEnum)
+            return Enum.ToObject(target, (long)value);
+        if (target == typeof(uint))
+            return unchecked((uint)(long)value);
+        if (target == typeof(short))
+            return unchecked((short)(long)value);
+        if (target == typeof(ushort))
+            return unchecked((ushort)(long)value);
+        if (target == typeof(byte))
+            return unchecked((byte)(long)value);
+        if (target == typeof(ulong))
+            return (ulong)value;
+        if (target == typeof(decimal))
+            return (decimal)value;
+        if (target == typeof(string))
+            return FormatNumber(value);
+        throw new InvalidCastException();
+    }
+
+    object FromTable(nint lua, int index, ValueConverter converter)
+    {
+        var absolute = index < 0 ? Native.GetTop(lua) + index + 1 : index;
+        var fields = new double[converter.Fields.Length];
+        for (var i = 0; i < fields.Length; i++)
+        {
+            PushAnchored(converter.Fields[i]);
+            Native.RawGet(lua, absolute);
+            fields[i] = Native.Type(lua, -1) == Native.TypeNumber ? Native.ToNumber(lua, -1) : 0;
+            Native.SetTop(lua, -2);
+        }
+        return converter.FromFields(fields);
+    }
+
+    /// <summary>A Lua table taken for an array, a list or a map of the host.</summary>
+    object FromTableCollection(LuaTable table, Type target)
+    {
+        try
+        {
+            if (target.IsArray)
+            {
+                var element = target.GetElementType()!;
+                var items = ArrayPart(table, element);
+                var array = Array.CreateInstance(element, items.Length);
+                for (var i = 0; i < items.Length; i++)
+                    array.SetValue(items[i], i);
+                return array;
+            }
+            if (target.IsGenericType && target.GetGenericTypeDefinition() == typeof(List<>))
+            {
+                var element = target.GetGenericArguments()[0];
+                var list = (IList)Activator.CreateInstance(target)!;
+                foreach (var item in ArrayPart(table, element))
+                    list.Add(item);
+                return list;
+            }
+            if (target.IsGenericType && target.GetGenericTypeDefinition() == typeof(Dictionary<,>) && target.GetGenericArguments()[0] == typeof(string))
+            {
+                var element = target.GetGenericArguments()[1];
+                var map = (IDictionary)Activator.CreateInstance(target)!;
+                foreach (var (key, value) in TextPairs(table))
+                    map[key] = value is null ? null : element == typeof(object) || element.IsInstanceOfType(value) ? value : Convert.ChangeType(value, element, CultureInfo.InvariantCulture);
+                return map;
+            }
+        }
+        finally
+        {
+            table.Release();
+        }
+        throw new InvalidCastException();
+    }
+
+    object?[] ArrayPart(LuaTable table, Type element)
+    {
+        var lua = current;
+        table.Push(lua);
+        var at = Native.GetTop(lua);
+        var count = (int)Native.ObjLen(lua, at);
+        var items = new object?[count];
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                Native.RawGetI(lua, at, i + 1);
+                items[i] = ToValue(lua, -1, element);
+                Native.SetTop(lua, -2);
+            }
+        }
+        finally
+        {
+            Native.SetTop(lua, at - 1);
+        }
+        return items;
+    }
+
+    /// <summary>A host delegate of the type that calls the Lua function.</summary>
+    public Delegate ToDelegate(object function, Type type) =>
+        function is LuaFunction lua ? Delegates.For(lua, type) : throw new InvalidCastException("not a Lua function");
+
+    /// <summary>The host value at the index with no type asked for: numbers are doubles, tables and functions references.</summary>
+    internal object? ToObject(nint lua, int index) => ToValue(lua, index, typeof(object));
+
+    internal LuaFunction FunctionAt(nint lua, int index) => (LuaFunction)ReferenceAt(lua, index, isFunction: true);
+
+    internal LuaTable TableAt(nint lua, int index) => (LuaTable)ReferenceAt(lua, index, isFunction: false);
+
+    // The same Lua function gives the same host object while the host holds it.
+    readonly Dictionary<nint, (int Id, WeakReference<LuaFunction> Function)> functionsByPointer = [];
+
+    LuaRef ReferenceAt(nint lua, int index, bool isFunction)
+    {
+        if (isFunction)
+        {
+            var pointer = Native.ToPointer(lua, index);
+            if (functionsByPointer.TryGetValue(pointer, out var known) && known.Function.TryGetTarget(out var existing) && existing.IsAlive)
+                return existing;
+        }
+        Native.PushValue(lua, index);
+        Protect(Native.Ref, 1, 1);
+        var reference = (int)Native.ToNumber(current, -1);
+        Native.SetTop(current, -2);
+        if (!isFunction)
+            return new LuaTable(this, reference);
+        var function = new LuaFunction(this, reference);
+        functionsByPointer[Native.ToPointer(lua, index)] = (reference, new WeakReference<LuaFunction>(function));
+        return function;
+    }
+}
+
+/// <summary>A 64-bit integer too large for a Lua number to hold exactly; it prints, concatenates and compares exactly.</summary>
+public sealed record Int64Value(long Value)
+{
+    public override string ToString() => Value.ToString(CultureInfo.InvariantCulture);
+}

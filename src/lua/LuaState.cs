@@ -1,0 +1,211 @@
+using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Text;
+
+namespace Quarrio.Lua;
+
+/// <summary>A script function the host gives to Lua. It reads its arguments from the call and returns how many results it pushed.</summary>
+public delegate int HostFunction(LuaCall call);
+
+/// <summary>
+/// One LuaJIT state and everything the host keeps in it: registered classes, host objects (the same Lua
+/// value each time), references, and the hooks for loading scripts and printing.
+/// </summary>
+public sealed unsafe partial class LuaState : IDisposable
+{
+    static readonly Lock FunctionsGate = new();
+    static Entry[] functions = new Entry[256];
+    static int functionCount;
+
+    [ThreadStatic]
+    static int depth;
+
+    readonly ConcurrentQueue<int> pendingReleases = new();
+    readonly int helperRef;
+    readonly int tracebackRef;
+    readonly int objectsRef;
+    readonly int functionIdsRef;
+    readonly int anchorsRef;
+    nint current;
+
+    internal readonly record struct Entry(LuaState State, HostFunction Function, string Name);
+
+    public LuaState()
+    {
+        Main = Native.NewState();
+        if (Main == 0)
+            throw new OutOfMemoryException("a Lua state cannot be created");
+        current = Main;
+        Native.OpenLibs(Main);
+        var refs = stackalloc int[2];
+        if (Native.ShimInit(Main, refs) != 0)
+            throw new InvalidOperationException("the Lua host shim cannot start");
+        helperRef = refs[0];
+        tracebackRef = refs[1];
+        // The host's own tables: objects by id (weak values), function ids (weak keys), and anchored names.
+        var tables = CallChunk("""
+            return setmetatable({}, { __mode = "v" }), setmetatable({}, { __mode = "k" }), {}
+            """, "=host");
+        objectsRef = ((LuaTable)tables[0]!).DetachReference();
+        functionIdsRef = ((LuaTable)tables[1]!).DetachReference();
+        anchorsRef = ((LuaTable)tables[2]!).DetachReference();
+        InitializeObjects();
+        InitializeGlobals();
+    }
+
+    internal nint Main { get; private set; }
+
+    /// <summary>The Lua thread now running host code: the main state, or the coroutine that called in.</summary>
+    internal nint Current => current;
+
+    public bool IsClosed => Main == 0;
+
+    /// <summary>Tells whether a host object may still be used; engine objects answer false once destroyed.</summary>
+    public static Func<object, bool> IsUsable { get; set; } = static _ => true;
+
+    /// <summary>Where script text goes; standard output unless set.</summary>
+    public Action<string> Print { get; set; } = static line => Console.Out.WriteLine(line);
+
+    internal int HelperRef => helperRef;
+
+    internal int ObjectsRef => objectsRef;
+
+    internal int FunctionIdsRef => functionIdsRef;
+
+    internal int AnchorsRef => anchorsRef;
+
+    /// <summary>Makes a host function callable from Lua; answers its id for <see cref="PushFunction"/>.</summary>
+    internal int AddFunction(HostFunction function, string name)
+    {
+        lock (FunctionsGate)
+        {
+            if (functionCount == functions.Length)
+            {
+                var larger = new Entry[functions.Length * 2];
+                Array.Copy(functions, larger, functionCount);
+                functions = larger;
+            }
+            functions[functionCount] = new Entry(this, function, name);
+            return functionCount++;
+        }
+    }
+
+    /// <summary>Pushes a new Lua closure of a host function on the current stack.</summary>
+    internal void PushFunction(int id)
+    {
+        var dispatch = (nint)(delegate* unmanaged[Cdecl]<nint, int, int>)&Dispatch;
+        Protect(Native.PushFunction, 0, 1, dispatch, (nuint)id);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int Dispatch(nint lua, int id)
+    {
+        var entry = functions[id];
+        var state = entry.State;
+        if (state.Main == 0)
+            return Fail("the Lua state was closed");
+        if (++depth > 100)
+        {
+            depth--;
+            return Fail("stack overflow: host and Lua call each other more than 100 levels deep");
+        }
+        var outer = state.current;
+        state.current = lua;
+        try
+        {
+            return entry.Function(new LuaCall(lua, state));
+        }
+        catch (Exception e)
+        {
+            return Fail(Describe(e));
+        }
+        finally
+        {
+            state.current = outer;
+            depth--;
+        }
+    }
+
+    static string Describe(Exception e) => e switch
+    {
+        LuaException lua => lua.Message,
+        LuaArgumentException argument => argument.Message,
+        _ => $"{e.GetType().Name}: {e.Message}",
+    };
+
+    static int Fail(string message)
+    {
+        var bytes = Encoding.UTF8.GetBytes(message);
+        fixed (byte* p = bytes)
+            Native.SetError(p, (nuint)bytes.Length);
+        return -1;
+    }
+
+    /// <summary>Runs one shim operation under protection on the current stack; a Lua error becomes a <see cref="LuaException"/>.</summary>
+    internal void Protect(int operation, int arguments, int results, nint pointer = 0, nuint size = 0)
+    {
+        var lua = current;
+        var status = Native.Protected(lua, helperRef, operation, arguments, results, pointer, size);
+        if (status != 0)
+            throw new LuaException(PopError(lua));
+    }
+
+    internal string PopError(nint lua)
+    {
+        nuint length;
+        var text = Native.ToLString(lua, -1, &length);
+        var message = text is null ? "a Lua error that is not a text" : Encoding.UTF8.GetString(text, (int)length);
+        Native.SetTop(lua, -2);
+        return message;
+    }
+
+    internal void QueueRelease(int reference) => pendingReleases.Enqueue(reference);
+
+    internal void ReleaseNow(int reference)
+    {
+        if (Main == 0)
+            return;
+        if (Environment.CurrentManagedThreadId != ownerThread)
+        {
+            pendingReleases.Enqueue(reference);
+            return;
+        }
+        Native.Unref(Main, Native.RegistryIndex, reference);
+    }
+
+    /// <summary>Gives back the references dropped since the last call; the frame loop calls this once per frame.</summary>
+    public int ReleasePending()
+    {
+        var count = 0;
+        while (Main != 0 && pendingReleases.TryDequeue(out var reference))
+        {
+            Native.Unref(Main, Native.RegistryIndex, reference);
+            count++;
+        }
+        return count;
+    }
+
+    /// <summary>A full collection of the Lua heap.</summary>
+    public void Collect() => Protect(Native.Collect, 0, 0);
+
+    /// <summary>Kilobytes the Lua heap uses.</summary>
+    public int MemoryKilobytes => Main == 0 ? 0 : Native.Gc(Main, 3, 0);
+
+    public void Dispose()
+    {
+        var main = Main;
+        if (main == 0)
+            return;
+        Main = 0;
+        current = 0;
+        Native.Close(main);
+        objects.Clear();
+    }
+
+    // The thread that made the state; references are given back only there.
+    readonly int ownerThread = Environment.CurrentManagedThreadId;
+}
+
+/// <summary>A script called a host member with arguments it cannot take.</summary>
+public sealed class LuaArgumentException(string message) : Exception(message);

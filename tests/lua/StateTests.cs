@@ -1,0 +1,164 @@
+using System.Numerics;
+
+namespace Quarrio.Lua.Tests;
+
+public class StateTests
+{
+    public sealed class Counter
+    {
+        public int Value;
+
+        public string Name { get; set; } = "counter";
+
+        public int Add(int amount) => Value += amount;
+
+        public static Counter Shared { get; } = new();
+    }
+
+    static LuaState WithCounter(List<string> printed)
+    {
+        var lua = new LuaState { Print = printed.Add };
+        lua.Register(new ClassBinding(typeof(Counter), "Test.Counter")
+            .New(static c => c.Push(new Counter()))
+            .Method("Add", static c =>
+            {
+                if (c.Count != 2)
+                    throw LuaCall.InvalidArguments("Test.Counter.Add");
+                return c.Push(c.Self<Counter>("Test.Counter.Add").Add(c.Int32(2, "Test.Counter.Add")));
+            })
+            .Property("Value", static c => c.Push(c.Self<Counter>("Test.Counter.Value").Value), static c =>
+            {
+                c.Self<Counter>("Test.Counter.Value").Value = c.Int32(3, "Test.Counter.Value");
+                return 0;
+            })
+            .Property("Name", static c => c.Push(c.Self<Counter>("Test.Counter.Name").Name))
+            .StaticProperty("Shared", static c => c.Push(Counter.Shared))
+            .Static("Twice", static c => c.Push(c.Number(1, "Test.Counter.Twice") * 2)));
+        return lua;
+    }
+
+    [Fact]
+    public void Scripts_construct_call_and_read_host_objects_and_print_to_the_host()
+    {
+        var printed = new List<string>();
+        using var lua = WithCounter(printed);
+        lua.DoString("""
+            local c = Test.Counter.New()
+            c:Add(3)
+            c.Value = c.Value + 10
+            print(c.Value, c.Name, Test.Counter.Twice(21), Test.Counter.Shared == Test.Counter.Shared)
+            """);
+        Assert.Equal(["13\tcounter\t42\ttrue"], printed);
+    }
+
+    [Fact]
+    public void The_same_host_object_is_the_same_Lua_value_and_a_class_table_can_be_extended()
+    {
+        var printed = new List<string>();
+        using var lua = WithCounter(printed);
+        lua.SetGlobal("a", Counter.Shared);
+        lua.SetGlobal("b", Counter.Shared);
+        lua.DoString("""
+            print(rawequal(a, b))
+            function Test.Counter.Describe(self) return "value " .. self.Value end
+            print(a:Describe())
+            local add = Test.Counter.Add
+            Test.Counter.Add = function(self, n) return add(self, n * 100) end
+            print(a:Add(1))
+            """);
+        Assert.Equal(["true", "value 0", "100"], printed);
+    }
+
+    [Theory]
+    [InlineData("Test.Counter.New():Add()", "invalid arguments to method: Test.Counter.Add")]
+    [InlineData("Test.Counter.New():Add('x')", "bad argument 2 to Test.Counter.Add: a number expected, got string")]
+    [InlineData("Test.Counter.Add(5, 1)", "call it as object:Add")]
+    [InlineData("Test.Counter.New().Name = 'x'", "Test.Counter.Name is read-only")]
+    [InlineData("Test.Counter.New().Missing = 1", "has no member \"Missing\"")]
+    public void A_wrong_call_gives_an_error_that_pcall_catches_with_the_file_and_line(string code, string expected)
+    {
+        using var lua = WithCounter([]);
+        var message = (string)lua.DoString($$"""
+            local ok, message = pcall(function()
+                {{code}}
+            end)
+            assert(not ok)
+            return message
+            """, "@Logic/Test.lua")!;
+        Assert.Contains(expected, message, StringComparison.Ordinal);
+        Assert.StartsWith("Logic/Test.lua:2:", message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Errors_nest_through_Lua_host_and_Lua_again_with_the_inner_traceback()
+    {
+        using var lua = new LuaState();
+        lua.Register(new ClassBinding(typeof(object), "Bridge").Static("Call", static c => c.Push(c.Function(1, "Bridge.Call")!.Call())));
+        var error = Assert.Throws<LuaException>(() => lua.DoString("""
+            Bridge.Call(function() error("deep failure") end)
+            """, "@outer.lua"));
+        Assert.Contains("deep failure", error.Message, StringComparison.Ordinal);
+        Assert.Contains("stack traceback", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Endless_recursion_between_Lua_and_the_host_stops_with_an_error()
+    {
+        using var lua = new LuaState();
+        lua.Register(new ClassBinding(typeof(object), "Bridge").Static("Call", static c => c.Push(c.Function(1, "Bridge.Call")!.Call())));
+        var message = (string)lua.DoString("""
+            local function again() return Bridge.Call(again) end
+            local ok, message = pcall(again)
+            return message
+            """)!;
+        Assert.Contains("more than 100 levels deep", message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Values_cross_as_the_design_says()
+    {
+        using var lua = new LuaState();
+        lua.SetGlobal("big", 123456789012345678L);
+        lua.SetGlobal("small", 42L);
+        lua.SetGlobal("v", new Vector3(1, 2, 3));
+        var results = lua.CallChunk("""
+            return tostring(big), "n=" .. big, big == big, small + 1, v.x + v.y + v.z, type(v)
+            """);
+        Assert.Equal(["123456789012345678", "n=123456789012345678", true, 43.0, 6.0, "table"], results);
+
+        var first = lua.DoString("f = function() end return f");
+        var second = lua.GetFunction("f");
+        Assert.Same(first, second);
+        var table = lua.DoString("return { 10, 20, x = 'y' }") as LuaTable;
+        Assert.Equal([10.0, 20.0], table!.ArrayPart());
+        Assert.Equal("y", table["x"]);
+        table.Release();
+        table.Release();
+        Assert.True(table.IsReleased);
+    }
+
+    [Fact]
+    public void A_lua_function_becomes_one_delegate_per_type_so_handlers_compare_equal()
+    {
+        using var lua = new LuaState();
+        var received = new List<int>();
+        lua.Register(new ClassBinding(typeof(object), "Events")
+            .Static("Same", static c => c.Push(ReferenceEquals(c.Value<Action<int>>(1, "Events.Same"), c.Value<Action<int>>(2, "Events.Same")))));
+        Assert.Equal(true, lua.DoString("local f = function(n) end return Events.Same(f, f)"));
+        var callback = (Action<int>)lua.ToDelegate(lua.DoString("return function(n) seen = n end")!, typeof(Action<int>));
+        callback(7);
+        Assert.Equal(7.0, lua.GetGlobal("seen"));
+    }
+
+    [Fact]
+    public void The_native_modules_that_are_installed_open_and_a_missing_one_names_its_package()
+    {
+        using var lua = new LuaState();
+        lua.OpenNativeModules([("pb", "lua-protobuf"), ("lpeg", "lua-lpeg"), ("bit", "LuaJIT"), ("socket.core", "lua-socket"), ("cjson", "lua-cjson")]);
+        Assert.Equal("[1,2]", lua.DoString("return require('cjson').encode({1, 2})"));
+        Assert.Equal(3.0, lua.DoString("return require('lpeg').match(require('lpeg').P('abc'), 'abcd') - 1"));
+        Assert.Equal(6.0, lua.DoString("return bit.bor(2, 4)"));
+        var message = (string)lua.DoString("local ok, e = pcall(require, 'pb') return e")!;
+        Assert.Contains("lua-protobuf", message, StringComparison.Ordinal);
+    }
+}
