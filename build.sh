@@ -33,4 +33,6 @@ fi
 
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
 dotnet build Quarrio.slnx -c Release --nologo -v quiet -clp:ErrorsOnly
-dotnet publish src/app/Quarrio.App.csproj -c Release --nologo -v quiet -clp:ErrorsOnly --no-build -o out
+rid=linux-x64
+[ "$(uname -m)" = "aarch64" ] && rid=linux-arm64
+dotnet publish src/app/Quarrio.App.csproj -c Release -r "$rid" --self-contained false --nologo -v quiet -clp:ErrorsOnly -o out

@@ -12,6 +12,7 @@ internal static class Player
 {
     public static int Play(PlayOptions options)
     {
+        var fonts = Engine.UI.Font.WarmUp();
         var app = Path.Combine(options.Content, "app");
         Settings settings;
         try
@@ -91,6 +92,7 @@ internal static class Player
         }
         using (window)
         {
+            fonts.Wait();
             Runtime.Start();
             Preferences.Open(Path.Combine(dataFolder, "preferences.json"));
             Runtime.TargetFrameRate = settings.TargetFrameRate;

@@ -51,13 +51,6 @@ public sealed partial record Settings
     /// <summary>The language the device reports, as a culture name; empty takes the system's.</summary>
     public string SystemLanguage { get; init; } = "";
 
-    static readonly JsonSerializerOptions Options = new()
-    {
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        NumberHandling = JsonNumberHandling.Strict,
-    };
 
     /// <summary>Reads the file and applies KEY=VALUE overrides; throws <see cref="SettingsException"/> naming the file and the cause.</summary>
     public static Settings Load(string file, IEnumerable<string> overrides)
@@ -88,10 +81,14 @@ public sealed partial record Settings
                 throw new SettingsException($"--set {item}: there is no setting \"{key}\"");
             root[key] = property.PropertyType == typeof(string) ? JsonValue.Create(value) : ParseValue(value, item);
         }
+        // Every member is given, the defaults under the file's values, since generated readers leave missing ones empty.
+        var complete = (JsonObject)JsonSerializer.SerializeToNode(new Settings(), SettingsJson.Default.Settings)!;
+        foreach (var (key, value) in root)
+            complete[key] = value?.DeepClone();
         Settings settings;
         try
         {
-            settings = root.Deserialize<Settings>(Options) ?? throw new SettingsException($"{file}: empty");
+            settings = complete.Deserialize(SettingsJson.Default.Settings) ?? throw new SettingsException($"{file}: empty");
         }
         catch (JsonException e)
         {
@@ -174,3 +171,8 @@ public sealed partial record Settings
 }
 
 public sealed class SettingsException(string message) : Exception(message);
+
+// Generated at compile time: reading the settings must not cost the start-up a reflection pass.
+[JsonSourceGenerationOptions(UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, NumberHandling = JsonNumberHandling.Strict)]
+[JsonSerializable(typeof(Settings))]
+internal sealed partial class SettingsJson : JsonSerializerContext;

@@ -19,6 +19,17 @@ public sealed class Font : EngineObject
 
     internal SKTypeface Typeface { get; }
 
+    /// <summary>
+    /// Starts the font system on a worker thread: the system's font list and the fallback fonts of the common
+    /// scripts, so that the first frame with text does not wait for them.
+    /// </summary>
+    public static Task WarmUp() => Task.Run(static () =>
+    {
+        var primary = Default.Typeface;
+        foreach (var codepoint in new[] { 'A', '中', 'م', 'ก', '한', 'あ', 'Ж' })
+            For(primary, codepoint);
+    });
+
     public string Family => Typeface.FamilyName;
 
     public static Font Default => defaultFont ??= FromFamily("DejaVu Sans");
