@@ -1,0 +1,25 @@
+namespace Quarrio.Lua;
+
+/// <summary>
+/// Marks a class and its members as seen by scripts. On a class, the name is its Lua path ("Halvek.Util",
+/// "U2.Utils"); without one the class is a global of its own name. On a member, the name is what scripts call it.
+/// </summary>
+[AttributeUsage(AttributeTargets.Class | AttributeTargets.Struct | AttributeTargets.Enum | AttributeTargets.Interface | AttributeTargets.Method | AttributeTargets.Property | AttributeTargets.Field | AttributeTargets.Constructor, AllowMultiple = false)]
+public sealed class ScriptAttribute(string? name = null) : Attribute
+{
+    public string? Name { get; } = name;
+}
+
+/// <summary>
+/// Shows scripts a class that cannot carry <see cref="ScriptAttribute"/> itself, such as an engine type: its Lua
+/// path and the members scripts see, by name. The generator binds it like a marked class.
+/// </summary>
+[AttributeUsage(AttributeTargets.Assembly, AllowMultiple = true)]
+public sealed class ScriptTypeAttribute(Type type, string path, params string[] members) : Attribute
+{
+    public Type Type { get; } = type;
+
+    public string Path { get; } = path;
+
+    public string[] Members { get; } = members;
+}
