@@ -162,3 +162,79 @@ public class StateTests
         Assert.Contains("lua-protobuf", message, StringComparison.Ordinal);
     }
 }
+
+public class BeatTests
+{
+    [Fact]
+    public void Beats_run_their_handlers_in_order_and_coroutines_wait_on_frames_and_seconds()
+    {
+        var printed = new List<string>();
+        using var lua = new LuaState { Print = printed.Add };
+        lua.Start();
+        lua.DoString("""
+            UpdateBeat:Add(function(dt) print("update " .. dt) end)
+            coroutine.start(function()
+                print("started")
+                coroutine.step(2)
+                print("two frames later")
+                coroutine.wait(1)
+                print("a second later")
+            end)
+            """);
+        Assert.Equal(["started"], printed);
+        for (var i = 0; i < 6; i++)
+            lua.Update(0.25f, 0.25f);
+        Assert.Equal(["started", "update 0.25", "update 0.25", "two frames later", "update 0.25", "update 0.25", "update 0.25", "update 0.25", "a second later"], printed);
+    }
+
+    [Fact]
+    public void A_failing_handler_stops_no_other_and_its_error_reaches_the_host_with_its_line()
+    {
+        var printed = new List<string>();
+        using var lua = new LuaState { Print = printed.Add };
+        lua.Start();
+        lua.DoString("""
+            UpdateBeat:Add(function() error("broken handler") end)
+            UpdateBeat:Add(function() print("still runs") end)
+            """, "@Logic/Beats.lua");
+        var error = Assert.Throws<LuaException>(() => lua.Update(0.1f, 0.1f));
+        Assert.Contains("Logic/Beats.lua:1: broken handler", error.Message, StringComparison.Ordinal);
+        Assert.Equal(["still runs"], printed);
+    }
+
+    [Fact]
+    public void Errors_and_collections_by_the_thousand_leave_both_heaps_flat()
+    {
+        using var lua = new LuaState();
+        lua.Register(new ClassBinding(typeof(object), "Bridge").Static("Call", static c => c.Push(c.Function(1, "Bridge.Call")!.Call(c.Value<object>(2, "Bridge.Call")))));
+        lua.Start();
+        const string code = """
+            local ok = pcall(function()
+                return Bridge.Call(function(n)
+                    local co = coroutine.create(function() error("inner " .. n) end)
+                    local fine, message = coroutine.resume(co)
+                    error(message)
+                end, 7)
+            end)
+            assert(not ok)
+            """;
+        void Round()
+        {
+            for (var i = 0; i < 500; i++)
+                lua.DoString(code);
+            lua.Collect();
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            lua.ReleasePending();
+        }
+        Round();
+        var luaBefore = lua.MemoryKilobytes;
+        var hostBefore = GC.GetTotalMemory(forceFullCollection: true);
+        var heldBefore = lua.HeldObjects;
+        for (var i = 0; i < 4; i++)
+            Round();
+        Assert.InRange(lua.MemoryKilobytes, 0, luaBefore + 64);
+        Assert.InRange(GC.GetTotalMemory(forceFullCollection: true), 0, hostBefore + 512 * 1024);
+        Assert.Equal(heldBefore, lua.HeldObjects);
+    }
+}
