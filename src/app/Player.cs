@@ -25,7 +25,13 @@ internal static class Player
             return CommandLine.BadInput;
         }
         settings.ApplyLayers();
+        Settings.Current = settings;
         ContentTypes.Register(typeof(Settings).Assembly);
+        if (settings.ScriptKey is not null && settings.ScriptIv is not null)
+        {
+            var (key, iv) = Client.Host.ScriptCipher.FromSettings(settings);
+            Client.Host.LuaFileUtils.UseKey(key, iv);
+        }
 
         var dataFolder = Path.GetFullPath(options.DataFolder ?? DefaultDataFolder());
         try

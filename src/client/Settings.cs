@@ -51,6 +51,9 @@ public sealed partial record Settings
     /// <summary>The language the device reports, as a culture name; empty takes the system's.</summary>
     public string SystemLanguage { get; init; } = "";
 
+    /// <summary>The settings the program runs with; set once at start.</summary>
+    public static Settings Current { get; set; } = new();
+
 
     /// <summary>Reads the file and applies KEY=VALUE overrides; throws <see cref="SettingsException"/> naming the file and the cause.</summary>
     public static Settings Load(string file, IEnumerable<string> overrides)

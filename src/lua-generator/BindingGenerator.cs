@@ -67,6 +67,9 @@ public sealed class BindingGenerator : IIncrementalGenerator
                     output.ReportDiagnostic(Diagnostic.Create(Unbindable, Location.None, $"{type.Name}.{name}", "the type has no public member of that name"));
                     continue;
                 }
+                // Listing a name takes its overloads that can be bound; generic ones are left to their plain forms.
+                if (found.Any(m => m is not IMethodSymbol { IsGenericMethod: true }))
+                    found = found.Where(m => m is not IMethodSymbol { IsGenericMethod: true }).ToList();
                 bound.Members.AddRange(found);
             }
             classes[type] = bound;

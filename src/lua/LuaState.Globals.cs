@@ -63,6 +63,14 @@ public sealed unsafe partial class LuaState
         return result;
     }
 
+    /// <summary>Runs a script found by <see cref="FindScript"/>; a missing one raises "cannot open …" with the search report.</summary>
+    public object?[] DoFile(string name)
+    {
+        var script = FindScript?.Invoke(name)
+            ?? throw new LuaException($"cannot open {name}: No such file or directory{MissingScriptReport?.Invoke(name)}");
+        return CallChunk(script.Bytes, script.ChunkName);
+    }
+
     static int DoFileHandle(LuaCall call)
     {
         var state = call.State;

@@ -27,6 +27,9 @@ public sealed unsafe partial class LuaState
         AddValueType<Quaternion>(["x", "y", "z", "w"], v => [v.X, v.Y, v.Z, v.W], f => new Quaternion((float)f[0], (float)f[1], (float)f[2], (float)f[3]));
     }
 
+    /// <summary>A Lua number's text: integers without a fraction.</summary>
+    public static string FormatNumberText(double value) => FormatNumber(value);
+
     internal static string FormatNumber(double value) =>
         value == Math.Floor(value) && Math.Abs(value) < LargestPlainInteger
             ? ((long)value).ToString(CultureInfo.InvariantCulture)

@@ -61,6 +61,11 @@ public sealed unsafe partial class LuaState : IDisposable
 
     public bool IsClosed => Main == 0;
 
+    /// <summary>Whether Lua has called into the host and that call has not returned yet.</summary>
+    public bool IsInsideCall => calls > 0;
+
+    int calls;
+
     /// <summary>Tells whether a host object may still be used; engine objects answer false once destroyed.</summary>
     public static Func<object, bool> IsUsable { get; set; } = static _ => true;
 
@@ -112,6 +117,7 @@ public sealed unsafe partial class LuaState : IDisposable
         }
         var outer = state.current;
         state.current = lua;
+        state.calls++;
         try
         {
             return entry.Function(new LuaCall(lua, state));
@@ -122,7 +128,9 @@ public sealed unsafe partial class LuaState : IDisposable
         }
         finally
         {
-            state.current = outer;
+            state.calls--;
+            if (state.Main != 0)
+                state.current = outer;
             depth--;
         }
     }

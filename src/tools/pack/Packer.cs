@@ -1,6 +1,8 @@
 using System.Text;
 using System.Text.Json;
 using Quarrio.Client;
+using Quarrio.Client.Host;
+using Quarrio.Client.Updater;
 using Quarrio.Engine;
 using Quarrio.Engine.Content;
 
@@ -33,6 +35,7 @@ public static class Packer
             throw new PackException(e.Message);
         }
         settings.ApplyLayers();
+        ContentTypes.Register(typeof(Settings).Assembly);
 
         var kinds = new SortedDictionary<string, AssetKind>(StringComparer.Ordinal);
         foreach (var path in sources.Paths)
@@ -71,11 +74,32 @@ public static class Packer
 
         entries.Sort(static (a, b) => string.CompareOrdinal(a.Name, b.Name));
         var bundle = BundleFormat.Write("resources", [], entries);
-        Write(output, new Dictionary<string, byte[]>
+        var files = new Dictionary<string, byte[]>
         {
             ["app/" + SettingsFile] = sources.Read(SettingsFile),
             ["app/" + BuiltinBundle] = bundle,
-        });
+        };
+        foreach (var (path, bytes) in Scripts(sources, settings))
+            files[path] = bytes;
+        Write(output, files);
+    }
+
+    /// <summary>Every script of scripts/, enciphered with the settings' key and IV, at its packaged place.</summary>
+    static IEnumerable<(string Path, byte[] Bytes)> Scripts(SourceSet sources, Settings settings)
+    {
+        var scripts = sources.Paths.Where(p => p.StartsWith("scripts/", StringComparison.Ordinal)).ToList();
+        if (scripts.Count == 0)
+            yield break;
+        if (settings.ScriptKey is null || settings.ScriptIv is null)
+            throw new PackException($"{sources.Locate(SettingsFile)}: the sources have scripts but the settings give no \"ScriptKey\" and \"ScriptIv\" to encipher them with");
+        var (key, iv) = ScriptCipher.FromSettings(settings);
+        foreach (var path in scripts)
+        {
+            var relative = path["scripts/".Length..];
+            if (!relative.EndsWith(".lua", StringComparison.Ordinal))
+                continue;
+            yield return ($"app/assets/{BundleUtils.Platform}/Lua/{relative}", ScriptCipher.Encrypt(sources.Read(path), key, iv));
+        }
     }
 
     static byte[] Prepare(string path, AssetKind kind, SourceSet sources, Checker checker)

@@ -1,0 +1,43 @@
+namespace Quarrio.Client.Host;
+
+// The managers that the start-up adds beside the Lua host. Each registers itself when created; what they
+// do beyond that belongs to their own parts of the host.
+
+/// <summary>The panels opened by scripts.</summary>
+public class PanelManager : Manager
+{
+    protected override void OnCreated() => AddManager(ManagerName.Panel);
+}
+
+/// <summary>Repeating timers for the scripts.</summary>
+public class TimerManager : Manager
+{
+    protected override void OnCreated() => AddManager(ManagerName.Timer);
+}
+
+/// <summary>The socket link of the scripts.</summary>
+public class NetworkManager : Manager
+{
+    protected override void OnCreated() => AddManager(ManagerName.Network);
+
+    /// <summary>Tells the scripts that the host is going away.</summary>
+    public void Unload() => Util.CallMethod("Network", "Unload");
+}
+
+/// <summary>Objects loaded from the content bundles for the scripts.</summary>
+public class ResourceManager : Manager
+{
+    protected override void OnCreated() => AddManager(ManagerName.Resource);
+}
+
+/// <summary>One background thread for long jobs.</summary>
+public class ThreadManager : Manager
+{
+    protected override void OnCreated() => AddManager(ManagerName.Thread);
+}
+
+/// <summary>Pools of reusable objects.</summary>
+public class ObjectPoolManager : Manager
+{
+    protected override void OnCreated() => AddManager(ManagerName.ObjectPool);
+}

@@ -1,0 +1,32 @@
+using Quarrio.Engine;
+using Quarrio.Engine.UI;
+using Quarrio.Lua;
+
+// The engine types scripts see, under "Engine": enough to find, copy, move and show objects and to set texts.
+[assembly: ScriptType(typeof(EngineObject), "Engine.Object", "Name", "InstanceId", "Destroy", "DestroyImmediate")]
+[assembly: ScriptType(typeof(SceneObject), "Engine.SceneObject", "New", "Find", "FindWithTag", "Instantiate", "Transform", "Tag", "Layer", "ActiveSelf", "ActiveInHierarchy", "SetActive", "GetComponent", "AddComponent", "SendMessage", "CompareTag")]
+[assembly: ScriptType(typeof(Component), "Engine.Component", "SceneObject", "Transform", "Enabled", "IsActiveAndEnabled", "CompareTag")]
+[assembly: ScriptType(typeof(Transform), "Engine.Transform", "Parent", "ChildCount", "GetChild", "Find", "SetParent", "Position", "LocalPosition", "Rotation", "LocalRotation", "EulerAngles", "LocalEulerAngles", "LocalScale", "Forward", "Right", "Up", "Translate", "Rotate", "LookAt", "SiblingIndex", "SetAsLastSibling", "SetAsFirstSibling")]
+[assembly: ScriptType(typeof(RectTransform), "Engine.RectTransform", "AnchorMin", "AnchorMax", "Pivot", "AnchoredPosition", "SizeDelta", "OffsetMin", "OffsetMax")]
+[assembly: ScriptType(typeof(Template), "Engine.Template", "Instantiate", "Root")]
+[assembly: ScriptType(typeof(Graphic), "Engine.Graphic", "Color", "RaycastTarget", "SetDirty")]
+[assembly: ScriptType(typeof(Text), "Engine.Text", "Value", "SetText", "FontSize", "Alignment", "PreferredWidth", "PreferredHeight")]
+[assembly: ScriptType(typeof(Image), "Engine.Image", "Sprite", "FillAmount", "SetNativeSize")]
+[assembly: ScriptType(typeof(Selectable), "Engine.Selectable", "Interactable")]
+[assembly: ScriptType(typeof(Button), "Engine.Button", "OnClick", "Press")]
+[assembly: ScriptType(typeof(UIEvent), "Engine.UIEvent", "AddListener", "RemoveListener", "RemoveAllListeners", "Invoke")]
+[assembly: ScriptType(typeof(Time), "Engine.Time", "DeltaTime", "UnscaledDeltaTime", "GameTime", "UnscaledTime", "RealtimeSinceStartup", "FrameCount", "TimeScale")]
+[assembly: ScriptType(typeof(Screen), "Engine.Screen", "Width", "Height", "Dpi")]
+
+namespace Quarrio.Client.Host;
+
+/// <summary>Registers every class scripts see with a state: the engine's listed types and the client's marked ones.</summary>
+public static class ScriptSurface
+{
+    public static void Register(LuaState state)
+    {
+        LuaState.IsUsable = static thing => thing is not EngineObject engineObject || engineObject.IsAlive();
+        state.AddValueType<Color>(["r", "g", "b", "a"], c => [c.R, c.G, c.B, c.A], f => new Color((float)f[0], (float)f[1], (float)f[2], (float)f[3]));
+        Quarrio.Lua.Generated.QuarrioClientBindings.Register(state);
+    }
+}
