@@ -391,6 +391,8 @@ public sealed class BindingGenerator : IIncrementalGenerator
         if (IsNumeric(type))
             return type.TypeKind == TypeKind.Enum ? $"({Full(type)})c.Int64({at}, \"{name}\")" : $"({Full(type)})c.Number({at}, \"{name}\")";
         var display = type.ToDisplayString();
+        if (display is "System.Numerics.Vector3" or "System.Numerics.Vector2")
+            return $"c.{type.Name}({at}, \"{name}\")";
         if (display == "Quarrio.Lua.LuaFunction" || display == "Quarrio.Lua.LuaFunction?")
             return $"c.Function({at}, \"{name}\"){bang}";
         if (display.StartsWith("Quarrio.Lua.LuaTable", StringComparison.Ordinal))
@@ -407,6 +409,7 @@ public sealed class BindingGenerator : IIncrementalGenerator
     {
         SpecialType.System_Int32 or SpecialType.System_Single or SpecialType.System_Double or SpecialType.System_Int64 or SpecialType.System_Boolean or SpecialType.System_String => $"c.Push({value})",
         _ when type.TypeKind == TypeKind.Enum => $"c.Push((double){value})",
+        _ when type.ToDisplayString() is "System.Numerics.Vector3" or "System.Numerics.Vector2" => $"c.Push({value})",
         _ when IsNumeric(type) => $"c.Push((double){value})",
         _ => $"c.Push((object?){value})",
     };

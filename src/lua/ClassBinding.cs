@@ -81,6 +81,9 @@ internal sealed class ClassInfo(Type type, string path)
 
     public ClassInfo? Base;
 
+    /// <summary>The anchor slots of the path's parts, for looking the class table up at each call.</summary>
+    public int[] PathSlots = [];
+
     public int Metatable;
 
     /// <summary>Members by the interned pointer of their name: a Lua key with the same text has the same pointer.</summary>

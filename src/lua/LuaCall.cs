@@ -134,6 +134,33 @@ public readonly unsafe struct LuaCall(nint lua, LuaState state)
 
     public T? Value<T>(int index, string member) => (T?)Value(index, typeof(T), member);
 
+    /// <summary>A vector given by value as a table of x, y, z (missing fields are 0), without allocating.</summary>
+    public System.Numerics.Vector3 Vector3(int index, string member)
+    {
+        if (!IsTable(index))
+            return Value<System.Numerics.Vector3>(index, member);
+        return new System.Numerics.Vector3(State.Field(Lua, index, 'x'), State.Field(Lua, index, 'y'), State.Field(Lua, index, 'z'));
+    }
+
+    public System.Numerics.Vector2 Vector2(int index, string member)
+    {
+        if (!IsTable(index))
+            return Value<System.Numerics.Vector2>(index, member);
+        return new System.Numerics.Vector2(State.Field(Lua, index, 'x'), State.Field(Lua, index, 'y'));
+    }
+
+    public int Push(System.Numerics.Vector3 value)
+    {
+        State.PushVector(value.X, value.Y, value.Z);
+        return 1;
+    }
+
+    public int Push(System.Numerics.Vector2 value)
+    {
+        State.PushVector(value.X, value.Y);
+        return 1;
+    }
+
     public LuaFunction? Function(int index, string member)
     {
         var type = Native.Type(Lua, index);

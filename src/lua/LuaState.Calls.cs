@@ -54,26 +54,68 @@ public sealed unsafe partial class LuaState
         }
     }
 
-    /// <summary>Calls the global function of a dotted name ("Module.Function"); null when there is none.</summary>
-    public object? CallGlobal(string name, params object?[] arguments)
+    readonly Dictionary<string, int[]> pathSlots = new(StringComparer.Ordinal);
+
+    readonly Dictionary<(string, string), int[]> moduleSlots = [];
+
+    int[] Slots(string name)
+    {
+        if (!pathSlots.TryGetValue(name, out var slots))
+            pathSlots[name] = slots = [.. name.Split('.').Select(AnchorSlot)];
+        return slots;
+    }
+
+    int[] Slots(string module, string function)
+    {
+        if (!moduleSlots.TryGetValue((module, function), out var slots))
+            moduleSlots[(module, function)] = slots = [.. Slots(module), AnchorSlot(function)];
+        return slots;
+    }
+
+    /// <summary>Calls the global function of a dotted name ("Module.Function") and answers its first result; null when there is no such function.</summary>
+    public object? CallGlobal(string name, params object?[] arguments) => CallGlobal(Slots(name), arguments);
+
+    /// <summary>Calls module.function without joining the names; null when there is no such function.</summary>
+    public object? CallGlobal(string module, string function, object?[] arguments) => CallGlobal(Slots(module, function), arguments);
+
+    /// <summary>Whether module.function is a function.</summary>
+    public bool HasFunction(string module, string function) => IsFunction(Slots(module, function));
+
+    bool IsFunction(int[] slots)
+    {
+        var lua = current;
+        var top = Native.GetTop(lua);
+        PushPath(slots);
+        var found = Native.Type(lua, -1) == Native.TypeFunction;
+        Native.SetTop(lua, top);
+        return found;
+    }
+
+    object? CallGlobal(int[] slots, object?[] arguments)
     {
         var lua = current;
         var top = Native.GetTop(lua);
         try
         {
-            PushPath(name);
+            PushPath(slots);
             if (Native.Type(lua, -1) != Native.TypeFunction)
                 return null;
+            if (Native.CheckStack(lua, arguments.Length + 20) == 0)
+                throw new LuaException("stack overflow");
             foreach (var argument in arguments)
                 Push(argument);
-            var results = CallTop(lua, top, arguments.Length);
-            return results.Length > 0 ? results[0] : null;
+            if (Native.PCall(lua, tracebackRef, arguments.Length, 1) != 0)
+                throw new LuaException(PopError(lua));
+            return ToObject(lua, -1);
         }
         finally
         {
             Native.SetTop(lua, top);
         }
     }
+
+    /// <summary>Whether a global of a dotted name is a function.</summary>
+    public bool HasFunction(string name) => IsFunction(Slots(name));
 
     /// <summary>Calls the function below the arguments; an error becomes a <see cref="LuaException"/> with its traceback.</summary>
     object?[] CallTop(nint lua, int top, int arguments)
@@ -112,6 +154,25 @@ public sealed unsafe partial class LuaState
             if (dot < 0)
                 return;
             start = dot + 1;
+        }
+    }
+
+    /// <summary>Pushes a global reached through anchored names, without allocating; nil when a part is missing.</summary>
+    internal void PushPath(int[] slots)
+    {
+        var lua = current;
+        Native.PushValue(lua, Native.GlobalsIndex);
+        foreach (var slot in slots)
+        {
+            if (Native.Type(lua, -1) != Native.TypeTable)
+            {
+                Native.SetTop(lua, -2);
+                Native.PushNil(lua);
+                return;
+            }
+            PushAnchoredSlot(slot);
+            Native.RawGet(lua, -2);
+            Native.Remove(lua, -2);
         }
     }
 

@@ -15,6 +15,7 @@ public sealed unsafe partial class LuaState
         if (binding.BaseType is { } baseType)
             info.Base = ClassOf(baseType) ?? throw new InvalidOperationException($"{binding.Path}: register its base class {baseType.Name} first");
         AddClass(info);
+        info.PathSlots = [.. binding.Path.Split('.').Select(AnchorSlot)];
         var lua = current;
         var top = Native.GetTop(lua);
         try
@@ -106,7 +107,7 @@ public sealed unsafe partial class LuaState
                         throw new LuaArgumentException($"{info.Path}.{member.Name} cannot be read");
                     return getters[member.Get](call);
                 }
-                PushPath(info.Path);
+                PushPath(info.PathSlots);
                 if (Native.Type(lua, -1) == Native.TypeTable)
                 {
                     Native.PushValue(lua, 2);
@@ -120,7 +121,7 @@ public sealed unsafe partial class LuaState
             // Script additions to the class table, up the chain of base classes.
             for (var owner = info; owner is not null; owner = owner.Base)
             {
-                PushPath(owner.Path);
+                PushPath(owner.PathSlots);
                 if (Native.Type(lua, -1) == Native.TypeTable)
                 {
                     Native.PushValue(lua, 2);
@@ -180,7 +181,7 @@ public sealed unsafe partial class LuaState
         // Inherited statics and methods come from the base class's table.
         if (info.Base is { } baseInfo)
         {
-            PushPath(baseInfo.Path);
+            PushPath(baseInfo.PathSlots);
             if (Native.Type(lua, -1) == Native.TypeTable)
             {
                 Native.PushValue(lua, 2);

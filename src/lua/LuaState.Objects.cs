@@ -129,6 +129,26 @@ public sealed unsafe partial class LuaState
         Native.Remove(lua, anchors);
     }
 
+    /// <summary>The anchor slot of a text, made on first use; pushing by slot costs no lookup by text.</summary>
+    internal int AnchorSlot(string text)
+    {
+        if (!anchored.TryGetValue(text, out var slot))
+        {
+            PushAnchored(text);
+            Native.SetTop(current, -2);
+            slot = anchored[text];
+        }
+        return slot;
+    }
+
+    internal void PushAnchoredSlot(int slot)
+    {
+        var lua = current;
+        Native.RawGetI(lua, Native.RegistryIndex, anchorsRef);
+        Native.RawGetI(lua, -1, slot);
+        Native.Remove(lua, -2);
+    }
+
     /// <summary>The interned pointer of an anchored text: equal texts in Lua share it.</summary>
     internal nint AnchoredPointer(string text)
     {

@@ -244,6 +244,46 @@ public sealed unsafe partial class LuaState
         throw new InvalidCastException();
     }
 
+    readonly int[] axisSlots = new int[4];
+
+    int AxisSlot(char axis)
+    {
+        var i = axis == 'w' ? 3 : axis - 'x';
+        if (axisSlots[i] == 0)
+            axisSlots[i] = AnchorSlot(axis.ToString());
+        return axisSlots[i];
+    }
+
+    /// <summary>One numeric field of the table at the index: 0 when it is missing.</summary>
+    internal float Field(nint lua, int index, char axis)
+    {
+        var absolute = index < 0 ? Native.GetTop(lua) + index + 1 : index;
+        PushAnchoredSlot(AxisSlot(axis));
+        Native.RawGet(lua, absolute);
+        var value = Native.Type(lua, -1) == Native.TypeNumber ? (float)Native.ToNumber(lua, -1) : 0;
+        Native.SetTop(lua, -2);
+        return value;
+    }
+
+    internal void PushVector(float x, float y, float? z = null)
+    {
+        Protect(Native.NewTable, 0, 1, 0, 0);
+        var lua = current;
+        var table = Native.GetTop(lua);
+        SetAxis(lua, table, 'x', x);
+        SetAxis(lua, table, 'y', y);
+        if (z is { } third)
+            SetAxis(lua, table, 'z', third);
+    }
+
+    void SetAxis(nint lua, int table, char axis, float value)
+    {
+        Native.PushValue(lua, table);
+        PushAnchoredSlot(AxisSlot(axis));
+        Native.PushNumber(lua, value);
+        Protect(Native.RawSet, 3, 0);
+    }
+
     object FromTable(nint lua, int index, ValueConverter converter)
     {
         var absolute = index < 0 ? Native.GetTop(lua) + index + 1 : index;

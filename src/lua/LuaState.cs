@@ -200,6 +200,27 @@ public sealed unsafe partial class LuaState : IDisposable
     /// <summary>Kilobytes the Lua heap uses.</summary>
     public int MemoryKilobytes => Main == 0 ? 0 : Native.Gc(Main, 3, 0);
 
+    /// <summary>Makes a global plain C function, the baseline that host calls are measured against.</summary>
+    internal void RegisterPlainBaseline(string name)
+    {
+        var bytes = Encoding.UTF8.GetBytes(name + "\0");
+        fixed (byte* p = bytes)
+            Native.RegisterPlain(Main, p);
+    }
+
+    /// <summary>Looks up and calls module.function from C, as often as asked: the baseline of a host-to-script call.</summary>
+    internal void CallFromC(string module, string function, int times)
+    {
+        var m = Encoding.UTF8.GetBytes(module + "\0");
+        var f = Encoding.UTF8.GetBytes(function + "\0");
+        fixed (byte* pm = m)
+        fixed (byte* pf = f)
+        {
+            if (Native.CallFromC(Main, pm, pf, times) != 0)
+                throw new LuaException($"{module}.{function} failed");
+        }
+    }
+
     public void Dispose()
     {
         var main = Main;

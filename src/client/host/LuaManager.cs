@@ -113,17 +113,25 @@ public sealed class LuaManager : Manager
     [Script]
     public object? CallFunction(string name, params object?[] args)
     {
-        var function = GetFunction(name);
-        if (function is null)
+        var state = Required;
+        if (!state.HasFunction(name))
+        {
+            Log.Warning($"Lua function {name} not exists");
             return null;
-        try
-        {
-            return function.Call(args);
         }
-        finally
+        return state.CallGlobal(name, args);
+    }
+
+    /// <summary>Calls module.function; the host's calls by module and function name come here.</summary>
+    internal object? CallFunction(string module, string function, object?[] args)
+    {
+        var state = Required;
+        if (!state.HasFunction(module, function))
         {
-            function.Release();
+            Log.Warning($"Lua function {module}.{function} not exists");
+            return null;
         }
+        return state.CallGlobal(module, function, args);
     }
 
     [Script]

@@ -24,7 +24,7 @@ public static class Util
         var manager = AppFacade.Instance.GetManager<LuaManager>(ManagerName.Lua);
         if (!manager.IsAlive())
             return null;
-        return manager.CallFunction(module + "." + func, args ?? []);
+        return manager.CallFunction(module, func, args ?? []);
     }
 
     [Script]

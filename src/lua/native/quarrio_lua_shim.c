@@ -197,6 +197,46 @@ int qs_pcall(lua_State *L, int traceback_ref, int nargs, int nresults)
     return status;
 }
 
+/*
+ * Baselines for measuring the host's calls: a plain C function as Lua sees one, and the lookup and call of a
+ * global module function done from C.
+ */
+static int plain(lua_State *L)
+{
+    lua_pushnumber(L, lua_tonumber(L, 1));
+    return 1;
+}
+
+static int push_plain(lua_State *L)
+{
+    lua_pushcfunction(L, plain);
+    lua_setglobal(L, (const char *)lua_touserdata(L, 1));
+    return 0;
+}
+
+int qs_register_plain(lua_State *L, const char *name)
+{
+    return lua_cpcall(L, push_plain, (void *)name);
+}
+
+int qs_call_from_c(lua_State *L, const char *module, const char *function, int times)
+{
+    int i;
+    for (i = 0; i < times; i++)
+    {
+        lua_getglobal(L, module);
+        lua_getfield(L, -1, function);
+        lua_pushnumber(L, i);
+        if (lua_pcall(L, 1, 1, 0) != 0)
+        {
+            lua_settop(L, 0);
+            return -1;
+        }
+        lua_settop(L, 0);
+    }
+    return 0;
+}
+
 /* Resumes a coroutine; the status is Lua's (0 done, LUA_YIELD yielded, else an error on its stack). */
 int qs_resume(lua_State *co, int nargs)
 {
