@@ -160,20 +160,8 @@ public sealed unsafe partial class LuaState
     /// <summary>Pushes a global reached through anchored names, without allocating; nil when a part is missing.</summary>
     internal void PushPath(int[] slots)
     {
-        var lua = current;
-        Native.PushValue(lua, Native.GlobalsIndex);
-        foreach (var slot in slots)
-        {
-            if (Native.Type(lua, -1) != Native.TypeTable)
-            {
-                Native.SetTop(lua, -2);
-                Native.PushNil(lua);
-                return;
-            }
-            PushAnchoredSlot(slot);
-            Native.RawGet(lua, -2);
-            Native.Remove(lua, -2);
-        }
+        fixed (int* p = slots)
+            Native.PushPath(current, anchorsRef, p, slots.Length);
     }
 
     public object? GetGlobal(string path)

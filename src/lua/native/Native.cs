@@ -122,6 +122,7 @@ internal static unsafe class Native
     public static readonly delegate* unmanaged[Cdecl]<nint, int, int, int, int, nint, nuint, int> Protected = (delegate* unmanaged[Cdecl]<nint, int, int, int, int, nint, nuint, int>)Own("qs_protected");
     public static readonly delegate* unmanaged[Cdecl]<nint, int, int, int, int> PCall = (delegate* unmanaged[Cdecl]<nint, int, int, int, int>)Own("qs_pcall");
     public static readonly delegate* unmanaged[Cdecl]<nint, int, int> Resume = (delegate* unmanaged[Cdecl]<nint, int, int>)Own("qs_resume");
+    public static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, int*, int, void> PushPath = (delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, int*, int, void>)Own("qs_push_path");
     public static readonly delegate* unmanaged[Cdecl]<nint, byte*, int> RegisterPlain = (delegate* unmanaged[Cdecl]<nint, byte*, int>)Own("qs_register_plain");
     public static readonly delegate* unmanaged[Cdecl]<nint, byte*, byte*, int, int> CallFromC = (delegate* unmanaged[Cdecl]<nint, byte*, byte*, int, int>)Own("qs_call_from_c");
     public static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<byte*, nuint, void> SetError = (delegate* unmanaged[Cdecl, SuppressGCTransition]<byte*, nuint, void>)Own("qs_set_error");

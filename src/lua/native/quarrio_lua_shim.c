@@ -197,6 +197,27 @@ int qs_pcall(lua_State *L, int traceback_ref, int nargs, int nresults)
     return status;
 }
 
+/* Pushes the global reached through anchored names (registry[anchors][slot] each), or nil; never raises. */
+void qs_push_path(lua_State *L, int anchors_ref, const int *slots, int count)
+{
+    int i;
+    lua_pushvalue(L, LUA_GLOBALSINDEX);
+    for (i = 0; i < count; i++)
+    {
+        if (lua_type(L, -1) != LUA_TTABLE)
+        {
+            lua_pop(L, 1);
+            lua_pushnil(L);
+            return;
+        }
+        lua_rawgeti(L, LUA_REGISTRYINDEX, anchors_ref);
+        lua_rawgeti(L, -1, slots[i]);
+        lua_remove(L, -2);
+        lua_rawget(L, -2);
+        lua_remove(L, -2);
+    }
+}
+
 /*
  * Baselines for measuring the host's calls: a plain C function as Lua sees one, and the lookup and call of a
  * global module function done from C.
