@@ -1,0 +1,56 @@
+using Microsoft.CodeAnalysis;
+using Microsoft.CodeAnalysis.CSharp;
+
+namespace Quarrio.Lua.Generator.Tests;
+
+/// <summary>What the generator says about members it cannot bind, run on small sources.</summary>
+public class DiagnosticTests
+{
+    static (IReadOnlyList<Diagnostic> Diagnostics, string Generated) Run(string source)
+    {
+        var references = AppDomain.CurrentDomain.GetAssemblies()
+            .Where(a => !a.IsDynamic && a.Location.Length > 0)
+            .Select(a => MetadataReference.CreateFromFile(a.Location))
+            .Append(MetadataReference.CreateFromFile(typeof(ScriptAttribute).Assembly.Location));
+        var compilation = CSharpCompilation.Create("Sample", [CSharpSyntaxTree.ParseText(source)], references, new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Enable));
+        var driver = CSharpGeneratorDriver.Create(new BindingGenerator()).RunGeneratorsAndUpdateCompilation(compilation, out var output, out var diagnostics);
+        var generated = string.Concat(output.SyntaxTrees.Skip(1).Select(t => t.ToString()));
+        return ([.. diagnostics, .. output.GetDiagnostics().Where(d => d.Severity == DiagnosticSeverity.Error)], generated);
+    }
+
+    [Theory]
+    [InlineData("[Script] public T Make<T>() => default!;", "generic methods cannot be bound")]
+    [InlineData("[Script] public unsafe void Poke(int* p) { }", "pointers cannot be passed")]
+    [InlineData("[Script] public void Fill(System.Span<byte> bytes) { }", "lives on the stack only")]
+    [InlineData("[Script] public int this[int i] => i;", "indexers cannot be bound")]
+    public void A_member_that_cannot_be_bound_is_a_compile_error_that_says_why(string member, string why)
+    {
+        var (diagnostics, _) = Run($$"""
+            using Quarrio.Lua;
+            [Script("Test.Thing")]
+            public class Thing { {{member}} }
+            """);
+        var error = Assert.Single(diagnostics, d => d.Id == "QL001");
+        Assert.Equal(DiagnosticSeverity.Error, error.Severity);
+        Assert.Contains(why, error.GetMessage(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Bindable_members_compile_into_direct_calls()
+    {
+        var (diagnostics, generated) = Run("""
+            using Quarrio.Lua;
+            [Script("Test.Thing")]
+            public class Thing
+            {
+                [Script] public int Count { get; set; }
+                [Script] public string Say(string text, int times = 1) => text;
+                [Script] public static bool TryGet(int key, out string value) { value = ""; return true; }
+            }
+            """);
+        Assert.Empty(diagnostics);
+        Assert.Contains(".Say(c.String(2, \"Test.Thing.Say\")!, c.Int32(3, \"Test.Thing.Say\"))", generated, StringComparison.Ordinal);
+        Assert.Contains("out var o0", generated, StringComparison.Ordinal);
+        Assert.DoesNotContain("GetMethod", generated, StringComparison.Ordinal);
+    }
+}
