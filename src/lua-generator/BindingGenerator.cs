@@ -61,7 +61,7 @@ public sealed class BindingGenerator : IIncrementalGenerator
             {
                 var found = name == "New"
                     ? type.InstanceConstructors.Where(c => c.DeclaredAccessibility == Accessibility.Public).Cast<ISymbol>().ToList()
-                    : AllMembers(type).Where(m => m.Name == name && m.DeclaredAccessibility == Accessibility.Public && m is IMethodSymbol { MethodKind: MethodKind.Ordinary } or IPropertySymbol or IFieldSymbol).ToList();
+                    : AllMembers(type).Where(m => m.Name == name && m.DeclaredAccessibility == Accessibility.Public && m is IMethodSymbol { MethodKind: MethodKind.Ordinary } or IPropertySymbol or IFieldSymbol or IEventSymbol).ToList();
                 if (found.Count == 0)
                 {
                     output.ReportDiagnostic(Diagnostic.Create(Unbindable, Location.None, $"{type.Name}.{name}", "the type has no public member of that name"));
@@ -224,6 +224,15 @@ public sealed class BindingGenerator : IIncrementalGenerator
             var getter = canRead ? $"static c => {Push(valueType, $"{target}.{member.Name}")}" : "null";
             var setter = canWrite ? $"static c => {{ {target}.{member.Name} = {Read(valueType, 3, path, nullableOk: true)}; return 0; }}" : "null";
             text.AppendLine($"            .{(isStatic ? "StaticProperty" : "Property")}(\"{name}\", {getter}, {setter})");
+        }
+        foreach (var member in bound.Members.OfType<IEventSymbol>())
+        {
+            var name = LuaName(member);
+            var path = $"{bound.Path}.{name}";
+            var handler = Full(member.Type.WithNullableAnnotation(NullableAnnotation.NotAnnotated));
+            var target = member.IsStatic ? Full(member.ContainingType) : "self";
+            var self = member.IsStatic ? "" : $"var self = c.Self<{full}>(\"{path}\"); ";
+            text.AppendLine($"            .{(member.IsStatic ? "StaticProperty" : "Property")}(\"{name}\", static c => {{ {self}return c.Push(new global::Quarrio.Lua.ScriptEvent(d => {target}.{member.Name} += ({handler})d, d => {target}.{member.Name} -= ({handler})d, typeof({handler}))); }}, null)");
         }
         text.AppendLine("        );");
         return failed ? null : text.ToString();

@@ -52,6 +52,7 @@ public sealed unsafe partial class LuaState : IDisposable
         anchorsRef = ((LuaTable)tables[2]!).DetachReference();
         InitializeObjects();
         InitializeGlobals();
+        Register(ScriptEvent.Binding());
     }
 
     internal nint Main { get; private set; }

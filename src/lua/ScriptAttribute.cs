@@ -4,7 +4,7 @@ namespace Quarrio.Lua;
 /// Marks a class and its members as seen by scripts. On a class, the name is its Lua path ("Halvek.Util",
 /// "U2.Utils"); without one the class is a global of its own name. On a member, the name is what scripts call it.
 /// </summary>
-[AttributeUsage(AttributeTargets.Class | AttributeTargets.Struct | AttributeTargets.Enum | AttributeTargets.Interface | AttributeTargets.Method | AttributeTargets.Property | AttributeTargets.Field | AttributeTargets.Constructor, AllowMultiple = false)]
+[AttributeUsage(AttributeTargets.Class | AttributeTargets.Struct | AttributeTargets.Enum | AttributeTargets.Interface | AttributeTargets.Method | AttributeTargets.Property | AttributeTargets.Field | AttributeTargets.Event | AttributeTargets.Constructor, AllowMultiple = false)]
 public sealed class ScriptAttribute(string? name = null) : Attribute
 {
     public string? Name { get; } = name;

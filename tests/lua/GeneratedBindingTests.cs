@@ -71,6 +71,12 @@ public sealed class Square : Shape
 
     [Script]
     public static int Count(List<string> items) => items.Count;
+
+    [Script]
+    public event Action<int>? Resized;
+
+    [Script]
+    public void Resize(int side) => Resized?.Invoke(side);
 }
 
 [Script("Test.Mood")]
@@ -125,6 +131,22 @@ public class GeneratedBindingTests
             "3\t3\t2",
             "I am listed",
         ], printed);
+    }
+
+    [Fact]
+    public void Events_take_Lua_functions_and_let_go_of_them_again()
+    {
+        var (lua, printed) = Start();
+        using var _ = lua;
+        lua.DoString("""
+            local s = Test.Square.New()
+            local f = function(side) print("resized to " .. side) end
+            s.Resized:Add(f)
+            s:Resize(4)
+            s.Resized:Remove(f)
+            s:Resize(5)
+            """);
+        Assert.Equal(["resized to 4"], printed);
     }
 
     [Fact]
