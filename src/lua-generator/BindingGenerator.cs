@@ -370,7 +370,7 @@ public sealed class BindingGenerator : IIncrementalGenerator
             return $"(c.IsTable({index}) || c.IsUserdata({index}))";
         if (type.IsValueType)
             return $"c.IsUserdata({index})";
-        return $"(c.IsUserdata({index}) || c.IsNil({index}))";
+        return $"(c.Is<{Full(type.WithNullableAnnotation(NullableAnnotation.NotAnnotated))}>({index}) || c.IsNil({index}))";
     }
 
     /// <summary>Reads one argument; INDEX stands for the index when it is computed.</summary>

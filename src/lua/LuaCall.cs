@@ -29,6 +29,9 @@ public readonly unsafe struct LuaCall(nint lua, LuaState state)
 
     public bool IsUserdata(int index) => Native.Type(Lua, index) == Native.TypeUserdata;
 
+    /// <summary>Whether the value at the index is a host object of type T, for choosing between overloads.</summary>
+    public bool Is<T>(int index) => Native.Type(Lua, index) == Native.TypeUserdata && State.ObjectAt(Lua, index) is T;
+
     public double Number(int index, string member)
     {
         var type = Native.Type(Lua, index);

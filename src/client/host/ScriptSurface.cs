@@ -17,6 +17,9 @@ using Quarrio.Lua;
 [assembly: ScriptType(typeof(UIEvent), "Engine.UIEvent", "AddListener", "RemoveListener", "RemoveAllListeners", "Invoke")]
 [assembly: ScriptType(typeof(Time), "Engine.Time", "DeltaTime", "UnscaledDeltaTime", "GameTime", "UnscaledTime", "RealtimeSinceStartup", "FrameCount", "TimeScale")]
 [assembly: ScriptType(typeof(Screen), "Engine.Screen", "Width", "Height", "Dpi")]
+[assembly: ScriptType(typeof(Tween), "Engine.Tween", "Kill", "Complete", "Pause", "Play", "SetEase", "SetDelay", "SetLoops", "SetUnscaled", "SetId", "IsPlaying", "IsComplete", "IsActive", "Duration", "OnComplete", "OnKill", "OnUpdate")]
+[assembly: ScriptType(typeof(Tweens), "Engine.Tweens", "Float", "Sequence", "Kill", "KillById", "KillAll", "MoveTo", "LocalMoveTo", "LocalMoveY", "ScaleTo", "RotateTo", "AnchorTo", "AnchorXTo", "AnchorYTo", "FadeTo", "ColorTo", "FillTo")]
+[assembly: ScriptType(typeof(Sequence), "Engine.Sequence", "Append", "Join", "Insert", "AppendInterval", "AppendCallback", "InsertCallback", "Length")]
 
 namespace Quarrio.Client.Host;
 
