@@ -130,6 +130,9 @@ public sealed unsafe partial class LuaState
             case HostFunctionValue function:
                 PushFunction(function.Id);
                 return;
+            case LuaByteBuffer bytes:
+                PushBytes(bytes.buffer);
+                return;
         }
         if (converters.TryGetValue(value.GetType(), out var converter))
         {

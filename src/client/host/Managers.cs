@@ -36,8 +36,3 @@ public class ThreadManager : Manager
     protected override void OnCreated() => AddManager(ManagerName.Thread);
 }
 
-/// <summary>Pools of reusable objects.</summary>
-public class ObjectPoolManager : Manager
-{
-    protected override void OnCreated() => AddManager(ManagerName.ObjectPool);
-}
