@@ -9,11 +9,6 @@ public class PanelManager : Manager
     protected override void OnCreated() => AddManager(ManagerName.Panel);
 }
 
-/// <summary>Repeating timers for the scripts.</summary>
-public class TimerManager : Manager
-{
-    protected override void OnCreated() => AddManager(ManagerName.Timer);
-}
 
 /// <summary>The socket link of the scripts.</summary>
 public class NetworkManager : Manager
@@ -30,9 +25,4 @@ public class ResourceManager : Manager
     protected override void OnCreated() => AddManager(ManagerName.Resource);
 }
 
-/// <summary>One background thread for long jobs.</summary>
-public class ThreadManager : Manager
-{
-    protected override void OnCreated() => AddManager(ManagerName.Thread);
-}
 
