@@ -68,7 +68,26 @@ public sealed unsafe partial class LuaState
             info.Metatable = NewMetatable(binding.Path, info);
             Native.RawGetI(lua, Native.RegistryIndex, info.Metatable);
             var objectMeta = Native.GetTop(lua);
-            RawSetFunction(objectMeta, "__index", AddFunction(c => InstanceIndex(c, info), binding.Path + ".__index"));
+            // The class's path and its bases' paths, as lists of name parts, for the lookup in Lua.
+            var paths = NewTable();
+            var position = 1;
+            for (var owner = info; owner is not null; owner = owner.Base, position++)
+            {
+                var parts = NewTable();
+                var part = 1;
+                foreach (var name in owner.Path.Split('.'))
+                    parts[part++] = name;
+                paths[position] = parts;
+                parts.Release();
+            }
+            var host = new HostFunctionValue(AddFunction(c => InstanceIndex(c, info), binding.Path + ".__index"));
+            var lookup = Call(indexFactory, paths, host);
+            paths.Release();
+            Native.PushValue(lua, objectMeta);
+            PushAnchored("__index");
+            Push(lookup);
+            Protect(Native.RawSet, 3, 0);
+            (lookup as LuaRef)?.Release();
             RawSetFunction(objectMeta, "__newindex", AddFunction(c => InstanceNewIndex(c, info), binding.Path + ".__newindex"));
             Native.SetTop(lua, objectMeta - 1);
 

@@ -27,6 +27,7 @@ public sealed unsafe partial class LuaState : IDisposable
     readonly int objectsRef;
     readonly int functionIdsRef;
     readonly int anchorsRef;
+    readonly LuaFunction indexFactory;
     nint current;
 
     internal readonly record struct Entry(LuaState State, HostFunction Function, string Name);
@@ -47,6 +48,30 @@ public sealed unsafe partial class LuaState : IDisposable
         var tables = CallChunk("""
             return setmetatable({}, { __mode = "v" }), setmetatable({}, { __mode = "k" }), {}
             """, "=host");
+        // Objects find their methods in Lua, where the lookup compiles along with the script that makes it;
+        // only properties and list items go to the host.
+        indexFactory = (LuaFunction)CallChunk("""
+            local rawget, type = rawget, type
+            return function(paths, host)
+                local count = #paths
+                return function(self, key)
+                    if type(key) == "string" then
+                        for i = 1, count do
+                            local t, path = _G, paths[i]
+                            for j = 1, #path do
+                                t = rawget(t, path[j])
+                                if type(t) ~= "table" then break end
+                            end
+                            if type(t) == "table" then
+                                local v = rawget(t, key)
+                                if v ~= nil then return v end
+                            end
+                        end
+                    end
+                    return host(self, key)
+                end
+            end
+            """, "=host index")[0]!;
         objectsRef = ((LuaTable)tables[0]!).DetachReference();
         functionIdsRef = ((LuaTable)tables[1]!).DetachReference();
         anchorsRef = ((LuaTable)tables[2]!).DetachReference();
@@ -98,11 +123,9 @@ public sealed unsafe partial class LuaState : IDisposable
     }
 
     /// <summary>Pushes a new Lua closure of a host function on the current stack.</summary>
-    internal void PushFunction(int id)
-    {
-        var dispatch = (nint)(delegate* unmanaged[Cdecl]<nint, int, int>)&Dispatch;
-        Protect(Native.PushFunction, 0, 1, dispatch, (nuint)id);
-    }
+    internal void PushFunction(int id) => Protect(Native.PushFunction, 0, 1, DispatchPointer, (nuint)id);
+
+    internal static nint DispatchPointer => (nint)(delegate* unmanaged[Cdecl]<nint, int, int>)&Dispatch;
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static int Dispatch(nint lua, int id)
