@@ -46,21 +46,36 @@ public sealed class Font : EngineObject
         return typeface is null ? null : new Font(name, typeface);
     }
 
+    static readonly List<(SKTypeface Face, SKFont Probe)> Fallbacks = [];
+    static readonly Dictionary<nint, SKFont> Probes = [];
+
+    /// <summary>
+    /// The typeface that shows the character: the primary one, else one of the fallbacks found so far, else the
+    /// one the system's font list names. Asking the system is slow, so what it answered is tried first next time.
+    /// </summary>
     internal static SKTypeface For(SKTypeface primary, int codepoint)
     {
-        using (var probe = new SKFont(primary))
-        {
-            if (probe.ContainsGlyph(codepoint))
-                return primary;
-        }
-        var key = (primary.FamilyName, codepoint);
         lock (FallbackCache)
         {
-            if (!FallbackCache.TryGetValue(key, out var found))
+            if (!Probes.TryGetValue(primary.Handle, out var probe))
+                Probes[primary.Handle] = probe = new SKFont(primary);
+            if (probe.ContainsGlyph(codepoint))
+                return primary;
+            var key = (primary.FamilyName, codepoint);
+            if (FallbackCache.TryGetValue(key, out var cached))
+                return cached ?? primary;
+            foreach (var (face, fallbackProbe) in Fallbacks)
             {
-                found = SKFontManager.Default.MatchCharacter(primary.FamilyName, SKFontStyle.Normal, null, codepoint);
-                FallbackCache[key] = found;
+                if (fallbackProbe.ContainsGlyph(codepoint))
+                {
+                    FallbackCache[key] = face;
+                    return face;
+                }
             }
+            var found = SKFontManager.Default.MatchCharacter(primary.FamilyName, SKFontStyle.Normal, null, codepoint);
+            FallbackCache[key] = found;
+            if (found is not null && Fallbacks.All(f => f.Face.Handle != found.Handle))
+                Fallbacks.Add((found, new SKFont(found)));
             return found ?? primary;
         }
     }
