@@ -91,17 +91,71 @@ public sealed class LuaGameManager : Manager
         return false;
     }
 
+    /// <summary>The template's resource path: extract the packaged files when the data folder lacks them, then set up.</summary>
     [Script]
-    public void CheckExtractResource() => OnResourceInited();
+    public void CheckExtractResource()
+    {
+        var ready = Directory.Exists(Util.DataPath) && Directory.Exists(Util.DataPath + "lua/") && File.Exists(Util.DataPath + "files.txt");
+        StartRoutine(ready ? OnUpdateResource() : OnExtractResource());
+    }
 
-    public void Reboot() => OnResourceInited();
+    public void Reboot() => CheckExtractResource();
 
-    /// <summary>The template's resource set-up; runs the scripts' Start again, as the template does.</summary>
-    public void OnResourceInited()
+    System.Collections.IEnumerator OnExtractResource()
+    {
+        var dataPath = Util.DataPath;
+        var resourcePath = Util.AppContentPath();
+        if (Directory.Exists(dataPath))
+            Files.DeleteTree(dataPath);
+        Directory.CreateDirectory(dataPath);
+        var listIn = resourcePath + "files.txt";
+        var listOut = dataPath + "files.txt";
+        Copy(listIn, listOut);
+        Log.Info(listIn);
+        Log.Info(listOut);
+        foreach (var line in File.ReadAllLines(listOut))
+        {
+            var name = line.Split('|')[0];
+            // Names come from a file list; each must stay inside both folders.
+            var source = Files.Confine(resourcePath, name);
+            var target = Files.Confine(dataPath, name);
+            if (source is null || target is null)
+            {
+                Log.Error($"{listOut}: \"{name}\" lies outside the data folder; skipped");
+                continue;
+            }
+            facade.SendMessageCommand(NotiConst.UPDATE_MESSAGE, "正在解包文件:>" + name);
+            Log.Info("正在解包文件:>" + source);
+            Log.Info("覆盖文件到路径:>" + target);
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            Copy(source, target);
+            yield return Wait.EndOfFrame;
+        }
+        facade.SendMessageCommand(NotiConst.UPDATE_MESSAGE, "解包完成!!!");
+        yield return Wait.Seconds(0.1f);
+        yield return OnUpdateResource();
+    }
+
+    // Packaged files are read through a web request, as on a device; the read completes without a frame.
+    static void Copy(string source, string target)
+    {
+        var bytes = LuaFileUtils.ReadAllBytes(source) ?? throw new FileNotFoundException($"{source} cannot be read", source);
+        Files.WriteAtomically(target, bytes);
+    }
+
+    // The update mode is off, so the resources are ready at once.
+    System.Collections.IEnumerator OnUpdateResource()
+    {
+        OnResourceInited();
+        yield break;
+    }
+
+    /// <summary>Sets up the template's resource manager, then runs the scripts' Start again, as the template does.</summary>
+    public void OnResourceInited() => ResManager?.Initialize("StreamingAssets", () =>
     {
         Log.Info("Initialize OK!!!");
         OnInitialize();
-    }
+    });
 
     public bool IsDownOK(string file) => downloadFiles.Contains(file);
 

@@ -121,6 +121,26 @@ public class ScriptHostTests
         Assert.Equal(["loaded Shop", "awake Shop(Clone)", "start", "destroy"], events.ArrayPart());
     });
 
+    [Fact]
+    public void The_extract_path_copies_the_listed_files_into_the_data_folder_and_then_runs_Start() => Isolated.Run(static () =>
+    {
+        Folders(new()
+        {
+            ["Logic/Main.lua"] = "function Main() end",
+            ["Logic/GameMain.lua"] = "function Start() starts = (starts or 0) + 1 end",
+        });
+        File.WriteAllText(Path.Combine(Application.PackagedPath, "files.txt"), "lua/a.txt|0f\n../escape.txt|1\n");
+        Directory.CreateDirectory(Path.Combine(Application.PackagedPath, "lua"));
+        File.WriteAllText(Path.Combine(Application.PackagedPath, "lua", "a.txt"), "copied");
+        using var game = new TestGame();
+        var host = StartHost();
+        host.GetComponent<LuaGameManager>()!.CheckExtractResource();
+        game.StepUntil(() => host.GetComponent<LuaManager>()!.LuaState!.GetGlobal("starts") is not null);
+        Assert.Equal("copied", File.ReadAllText(Util.DataPath + "lua/a.txt"));
+        Assert.False(File.Exists(Path.Combine(Util.DataPath, "..", "escape.txt")));
+        Assert.Contains(game.Logs, l => l.Message == "Initialize OK!!!");
+    });
+
     [Theory]
     [InlineData("{a=1,b={x=2}}", "a=1;b={x=2}")]
     [InlineData("{[1]=x}", "1=x")]
