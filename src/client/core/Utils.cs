@@ -68,10 +68,11 @@ public static partial class Utils
     {
         if (File.Exists(filefullpath))
             return;
-        var cut = filefullpath.Replace('\\', '/').LastIndexOf('/');
+        var path = filefullpath.Replace('\\', '/');
+        var cut = path.LastIndexOf('/');
         if (cut <= 0)
             return;
-        Directory.CreateDirectory(filefullpath[..cut]);
+        Directory.CreateDirectory(path[..cut]);
     }
 
     /// <summary>
