@@ -104,7 +104,10 @@ public sealed class MainThreadDispatcher : Component
             _instance = null;
     }
 
-    protected override void OnFrame()
+    protected override void OnFrame() => RunDue();
+
+    /// <summary>Runs and drops the due entries, newest first; allocates nothing while none is due.</summary>
+    internal void RunDue()
     {
         int index;
         lock (actions)

@@ -64,6 +64,12 @@ public class ExcelUtilsTests
         Assert.Equal("head0", Read(path, 1, "A1"));
         Assert.Contains(game.Logs, l => l.Message == "保存文件成功");
         game.AssertNoErrors();
+
+        Assert.Equal(6, ExcelUtils.GetTheNumberOfRow(path, 0));
+        Assert.Equal(new Dictionary<int, string> { [2] = "keep" }, ExcelUtils.ReadConfigByDictionaryId("L2", path, 0, [2, 5, -1], 0));
+        var all = ExcelUtils.ReadThisBookAllLienByPath(path, 0);
+        Assert.Equal(5, all.Count);
+        Assert.Equal("L1", all[1][0]);
     });
 
     [Fact]
@@ -91,6 +97,12 @@ public class ExcelUtilsTests
         ExcelUtils.SetOneDataToExcel("L7", "Level.xlsx", "2");
         Assert.Equal("99", Read(path, 0, "K7"));
         Assert.NotEmpty(before);
+
+        using var lua = Scripting.NewState();
+        lua.DoString("ExcelUtils.SetDataToExcel('L6', 'Level.xlsx', 1, 'x', 2, 'y', 3, 'z', 0)");
+        Assert.Equal("x", Read(path, 0, "B6"));
+        var error = Assert.ThrowsAny<Exception>(() => lua.DoString("ExcelUtils.SetOneDataToExcel('L6', 'Level.xlsx')"));
+        Assert.Contains("invalid arguments to method: ExcelUtils.SetOneDataToExcel", error.Message, StringComparison.Ordinal);
     });
 
     [Fact]

@@ -50,6 +50,20 @@ public class MainThreadDispatcherTests
         });
 
     [Fact]
+    public void An_idle_dispatcher_allocates_nothing_per_frame() => Isolated.Run(static () =>
+    {
+        using var game = new TestGame();
+        var dispatcher = new SceneObject("Dispatcher").AddComponent<MainThreadDispatcher>();
+        MainThreadDispatcher.RunOnMainThread(static () => { }, 60);
+        dispatcher.RunDue();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 1000; i++)
+            dispatcher.RunDue();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1, dispatcher.PendingCount);
+    });
+
+    [Fact]
     public void An_entry_that_posts_or_fails_holds_back_nothing() => Isolated.Run(static () =>
     {
         using var game = new TestGame();
