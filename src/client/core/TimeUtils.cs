@@ -103,7 +103,4 @@ public static partial class TimeUtils
         long.TryParse(firstLoginTime, NumberStyles.Integer, CultureInfo.InvariantCulture, out var stamp);
         return (int)(UtcNow - GetUtcTime(stamp)).TotalDays;
     }
-
-    [Script]
-    public static DateTime GetLocalDateTimeNow() => Now;
 }
