@@ -29,7 +29,15 @@ sealed class XlsBook : IDisposable
         var memory = new MemoryStream();
         memory.Write(File.ReadAllBytes(path));
         memory.Position = 0;
-        return new XlsBook(path, memory);
+        try
+        {
+            return new XlsBook(path, memory);
+        }
+        catch
+        {
+            memory.Dispose();
+            throw;
+        }
     }
 
     WorkbookPart Book => document.WorkbookPart ?? throw new InvalidDataException($"{path}: no workbook part");
