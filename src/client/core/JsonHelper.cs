@@ -1,0 +1,18 @@
+using System.Text.Json;
+
+namespace Quarrio.Client.Core;
+
+/// <summary>Arrays through the object serializer of public fields, wrapped as {"Items":[...]}.</summary>
+public static class JsonHelper
+{
+    static readonly JsonSerializerOptions Fields = new() { IncludeFields = true };
+
+    public static T[]? FromJson<T>(string json) => JsonSerializer.Deserialize<Wrapper<T>>(json, Fields)?.Items;
+
+    public static string ToJson<T>(T[] array) => JsonSerializer.Serialize(new Wrapper<T> { Items = array }, Fields);
+
+    public sealed class Wrapper<T>
+    {
+        public T[]? Items;
+    }
+}

@@ -1,0 +1,356 @@
+using System.Collections;
+using System.Globalization;
+using System.Text;
+using Quarrio.Engine;
+
+namespace Quarrio.Client.Core;
+
+/// <summary>
+/// The host's own lenient JSON reader and writer. Objects decode to <see cref="JsonHashtable"/>, arrays to
+/// array lists, numbers with "." to 32-bit floats and others to 32-bit integers.
+/// </summary>
+public partial class JsonUtils
+{
+    public const int TOKEN_NONE = 0;
+    public const int TOKEN_CURLY_OPEN = 1;
+    public const int TOKEN_CURLY_CLOSE = 2;
+    public const int TOKEN_SQUARED_OPEN = 3;
+    public const int TOKEN_SQUARED_CLOSE = 4;
+    public const int TOKEN_COLON = 5;
+    public const int TOKEN_COMMA = 6;
+    public const int TOKEN_STRING = 7;
+    public const int TOKEN_NUMBER = 8;
+    public const int TOKEN_TRUE = 9;
+    public const int TOKEN_FALSE = 10;
+    public const int TOKEN_NULL = 11;
+    public const int BUILDER_CAPACITY = 2000;
+
+    /// <summary>Deeper containers fail like malformed text, so that no document can exhaust the stack.</summary>
+    public const int MaxDepth = 512;
+
+    protected static string lastDecode = "";
+    protected static int lastErrorIndex = -1;
+
+    // The first failure of the decode in progress, -1 while there is none; one decode per thread at a time.
+    [ThreadStatic]
+    static int firstFailure;
+
+    public JsonUtils()
+    {
+    }
+
+    /// <summary>
+    /// Decodes the text; a malformed part becomes none in its parent and the rest is read on. Any failure, nested
+    /// or not, makes <see cref="lastDecodeSuccessful"/> false. Number texts that do not parse raise.
+    /// </summary>
+    public static object? jsonDecode(string? json)
+    {
+        lastDecode = json ?? "";
+        if (json is null)
+            return null;
+        var chars = json.ToCharArray();
+        var index = 0;
+        var success = true;
+        firstFailure = -1;
+        var value = parseValue(chars, ref index, ref success, 0);
+        if (!success)
+            Fail(index);
+        lastErrorIndex = firstFailure;
+        return value;
+    }
+
+    public static bool lastDecodeSuccessful() => lastErrorIndex == -1;
+
+    public static int getLastErrorIndex() => lastErrorIndex;
+
+    public static string getLastErrorSnippet()
+    {
+        if (lastErrorIndex == -1)
+            return "";
+        var start = Math.Max(0, lastErrorIndex - 5);
+        var end = Math.Min(lastDecode.Length - 1, lastErrorIndex + 15);
+        return end < start ? "" : lastDecode[start..(end + 1)];
+    }
+
+    static void Fail(int index)
+    {
+        if (firstFailure == -1)
+            firstFailure = index;
+    }
+
+    protected static JsonHashtable? parseObject(char[] json, ref int index, int depth)
+    {
+        var table = new JsonHashtable();
+        nextToken(json, ref index);
+        if (depth > MaxDepth)
+        {
+            Fail(index);
+            return null;
+        }
+        while (true)
+        {
+            switch (lookAhead(json, index))
+            {
+                case TOKEN_NONE:
+                    Fail(index);
+                    return null;
+                case TOKEN_COMMA:
+                    nextToken(json, ref index);
+                    continue;
+                case TOKEN_CURLY_CLOSE:
+                    nextToken(json, ref index);
+                    return table;
+            }
+            var key = parseString(json, ref index);
+            if (key is null)
+            {
+                Fail(index);
+                return null;
+            }
+            eatWhitespace(json, ref index);
+            var colonAt = index;
+            if (nextToken(json, ref index) != TOKEN_COLON)
+            {
+                Fail(colonAt);
+                return null;
+            }
+            var success = true;
+            var value = parseValue(json, ref index, ref success, depth + 1);
+            if (!success)
+            {
+                Fail(index);
+                return null;
+            }
+            table[key] = value;
+            table.ValueList.Add(value);
+        }
+    }
+
+    protected static ArrayList? parseArray(char[] json, ref int index, int depth)
+    {
+        var array = new ArrayList();
+        nextToken(json, ref index);
+        if (depth > MaxDepth)
+        {
+            Fail(index);
+            return null;
+        }
+        while (true)
+        {
+            switch (lookAhead(json, index))
+            {
+                case TOKEN_NONE:
+                    Fail(index);
+                    return null;
+                case TOKEN_COMMA:
+                    nextToken(json, ref index);
+                    continue;
+                case TOKEN_SQUARED_CLOSE:
+                    nextToken(json, ref index);
+                    return array;
+            }
+            var success = true;
+            var value = parseValue(json, ref index, ref success, depth + 1);
+            if (!success)
+            {
+                Fail(index);
+                return null;
+            }
+            array.Add(value);
+        }
+    }
+
+    protected static object? parseValue(char[] json, ref int index, ref bool success, int depth)
+    {
+        switch (lookAhead(json, index))
+        {
+            case TOKEN_STRING:
+                var text = parseString(json, ref index);
+                if (text is null)
+                    Fail(index);
+                return text;
+            case TOKEN_NUMBER:
+                return parseNumber(json, ref index);
+            case TOKEN_CURLY_OPEN:
+                return parseObject(json, ref index, depth);
+            case TOKEN_SQUARED_OPEN:
+                return parseArray(json, ref index, depth);
+            case TOKEN_TRUE:
+                nextToken(json, ref index);
+                return true;
+            case TOKEN_FALSE:
+                nextToken(json, ref index);
+                return false;
+            case TOKEN_NULL:
+                nextToken(json, ref index);
+                return null;
+            default:
+                success = false;
+                return null;
+        }
+    }
+
+    /// <summary>The string at the position; none when it is not terminated.</summary>
+    protected static string? parseString(char[] json, ref int index)
+    {
+        var text = new StringBuilder();
+        eatWhitespace(json, ref index);
+        index++;
+        while (index < json.Length)
+        {
+            var c = json[index++];
+            if (c == '"')
+                return text.ToString();
+            if (c != '\\')
+            {
+                text.Append(c);
+                continue;
+            }
+            if (index == json.Length)
+                return null;
+            c = json[index++];
+            switch (c)
+            {
+                case '"' or '\\' or '/':
+                    text.Append(c);
+                    break;
+                case 'b':
+                    text.Append('\b');
+                    break;
+                case 'f':
+                    text.Append('\f');
+                    break;
+                case 'n':
+                    text.Append('\n');
+                    break;
+                case 'r':
+                    text.Append('\r');
+                    break;
+                case 't':
+                    text.Append('\t');
+                    break;
+                case 'u':
+                    if (json.Length - index < 4)
+                        return null;
+                    var digits = new string(json, index, 4);
+                    index += 4;
+                    if (!TryHex(digits, out var unit))
+                    {
+                        Unsupported(digits);
+                    }
+                    else if (char.IsHighSurrogate(unit) && TryLowEscape(json, index, out var low))
+                    {
+                        // A pair written as two escapes, as the writer writes it.
+                        text.Append(unit).Append(low);
+                        index += 6;
+                    }
+                    else if (char.IsSurrogate(unit))
+                    {
+                        Unsupported(digits);
+                    }
+                    else
+                    {
+                        text.Append(unit);
+                    }
+                    break;
+            }
+        }
+        return null;
+    }
+
+    static bool TryHex(string digits, out char unit)
+    {
+        var ok = ushort.TryParse(digits, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var code);
+        unit = (char)code;
+        return ok;
+    }
+
+    static bool TryLowEscape(char[] json, int index, out char low)
+    {
+        low = '\0';
+        return json.Length - index >= 6 && json[index] == '\\' && json[index + 1] == 'u'
+            && TryHex(new string(json, index + 2, 4), out low) && char.IsLowSurrogate(low);
+    }
+
+    static void Unsupported(string digits) => Log.Info("[json] Not supported Unicode character: " + digits);
+
+    /// <summary>A float when the text has ".", else a 32-bit integer; a text neither parse accepts raises.</summary>
+    protected static object parseNumber(char[] json, ref int index)
+    {
+        eatWhitespace(json, ref index);
+        var last = getLastIndexOfNumber(json, index);
+        var text = new string(json, index, last - index + 1);
+        index = last + 1;
+        if (!text.Contains('.', StringComparison.Ordinal))
+            return int.Parse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+        var number = float.Parse(text, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent, CultureInfo.InvariantCulture);
+        return float.IsFinite(number) ? number : throw new OverflowException($"the number {text} is out of the range of a 32-bit float");
+    }
+
+    protected static int getLastIndexOfNumber(char[] json, int index)
+    {
+        var last = index;
+        while (last < json.Length && "0123456789+-.eE".Contains(json[last], StringComparison.Ordinal))
+            last++;
+        return last - 1;
+    }
+
+    protected static void eatWhitespace(char[] json, ref int index)
+    {
+        while (index < json.Length && json[index] is ' ' or '\t' or '\n' or '\r')
+            index++;
+    }
+
+    protected static int lookAhead(char[] json, int index)
+    {
+        var copy = index;
+        return nextToken(json, ref copy);
+    }
+
+    protected static int nextToken(char[] json, ref int index)
+    {
+        eatWhitespace(json, ref index);
+        if (index == json.Length)
+            return TOKEN_NONE;
+        var c = json[index++];
+        switch (c)
+        {
+            case '{':
+                return TOKEN_CURLY_OPEN;
+            case '}':
+                return TOKEN_CURLY_CLOSE;
+            case '[':
+                return TOKEN_SQUARED_OPEN;
+            case ']':
+                return TOKEN_SQUARED_CLOSE;
+            case ',':
+                return TOKEN_COMMA;
+            case '"':
+                return TOKEN_STRING;
+            case ':':
+                return TOKEN_COLON;
+            case '-' or (>= '0' and <= '9'):
+                return TOKEN_NUMBER;
+        }
+        index--;
+        var left = json.Length - index;
+        if (left >= 5 && Word(json, index, "false"))
+        {
+            index += 5;
+            return TOKEN_FALSE;
+        }
+        if (left >= 4 && Word(json, index, "true"))
+        {
+            index += 4;
+            return TOKEN_TRUE;
+        }
+        if (left >= 4 && Word(json, index, "null"))
+        {
+            index += 4;
+            return TOKEN_NULL;
+        }
+        return TOKEN_NONE;
+    }
+
+    static bool Word(char[] json, int index, string word) => json.AsSpan(index, word.Length).SequenceEqual(word);
+}

@@ -1,0 +1,153 @@
+using Quarrio.Client.Core;
+using Quarrio.Engine;
+
+namespace Quarrio.Client.Tests.Core;
+
+public class MainThreadDispatcherTests
+{
+    [Fact]
+    public void Posts_from_a_worker_run_on_the_main_thread_newest_first_in_the_next_frame() => Isolated.Run(static () =>
+    {
+        using var game = new TestGame();
+        var dispatcher = new SceneObject("Dispatcher").AddComponent<MainThreadDispatcher>();
+        var ran = new List<string>();
+        var threads = new List<bool>();
+        Task.Run(() =>
+        {
+            MainThreadDispatcher.RunOnMainThread(() => { ran.Add("first"); threads.Add(Runtime.IsMainThread); });
+            MainThreadDispatcher.RunOnMainThread(o => { ran.Add((string)o!); threads.Add(Runtime.IsMainThread); }, "second");
+        }).Wait();
+        Assert.Empty(ran);
+
+        game.Step();
+
+        Assert.Equal(["second", "first"], ran);
+        Assert.All(threads, Assert.True);
+        Assert.Equal(0, dispatcher.PendingCount);
+    });
+
+    [Theory]
+    [InlineData(0.5f, 500)]
+    [InlineData(-1f, 1)]
+    [InlineData(0.0004f, 1)]
+    public void A_delayed_post_runs_in_the_first_frame_after_its_real_time_even_while_the_game_is_paused(float delay, int dueFrame) =>
+        Isolated.Run(delay, dueFrame, static (delay, dueFrame) =>
+        {
+            using var game = new TestGame(frameSeconds: 0.001);
+            new SceneObject("Dispatcher").AddComponent<MainThreadDispatcher>();
+            Time.TimeScale = 0;
+            var runs = 0;
+            var routineRuns = 0;
+            MainThreadDispatcher.RunOnMainThread(() => runs++, delay);
+            MainThreadDispatcher.RunOnCoroutine(() => routineRuns++, 0.001f);
+            game.Step(dueFrame - 1);
+            Assert.Equal(0, runs);
+            game.Step();
+            Assert.Equal(1, runs);
+            game.Step(5);
+            Assert.Equal(1, runs);
+            Assert.Equal(0, routineRuns);
+        });
+
+    [Fact]
+    public void An_idle_dispatcher_allocates_nothing_per_frame() => Isolated.Run(static () =>
+    {
+        using var game = new TestGame();
+        var dispatcher = new SceneObject("Dispatcher").AddComponent<MainThreadDispatcher>();
+        MainThreadDispatcher.RunOnMainThread(static () => { }, 60);
+        dispatcher.RunDue();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 1000; i++)
+            dispatcher.RunDue();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1, dispatcher.PendingCount);
+    });
+
+    [Fact]
+    public void An_entry_that_posts_or_fails_holds_back_nothing() => Isolated.Run(static () =>
+    {
+        using var game = new TestGame();
+        new SceneObject("Dispatcher").AddComponent<MainThreadDispatcher>();
+        var ran = new List<string>();
+        MainThreadDispatcher.RunOnMainThread(() => ran.Add("older"));
+        MainThreadDispatcher.RunOnMainThread(() => throw new InvalidOperationException("broken entry"));
+        MainThreadDispatcher.RunOnMainThread(() => MainThreadDispatcher.RunOnMainThread(() => ran.Add("posted inside")));
+
+        game.Step();
+        Assert.Equal(["older"], ran);
+        Assert.Contains(game.Errors, e => e.Contains("broken entry", StringComparison.Ordinal));
+
+        game.Step();
+        Assert.Equal(["older", "posted inside"], ran);
+        game.Step();
+        Assert.Equal(2, ran.Count);
+    });
+
+    [Fact]
+    public void Destroying_a_replaced_dispatcher_keeps_the_current_one_and_without_one_posts_are_dropped() => Isolated.Run(static () =>
+    {
+        using var game = new TestGame();
+        var ran = 0;
+        MainThreadDispatcher.RunOnMainThread(() => ran++);
+        var first = new SceneObject("First").AddComponent<MainThreadDispatcher>();
+        var second = new SceneObject("Second").AddComponent<MainThreadDispatcher>();
+        game.Step();
+        Assert.Equal(0, ran);
+
+        EngineObject.Destroy(first.SceneObject);
+        game.Step();
+        MainThreadDispatcher.RunOnMainThread(() => ran++);
+        game.Step();
+        Assert.Equal(1, ran);
+
+        EngineObject.Destroy(second.SceneObject);
+        game.Step();
+        MainThreadDispatcher.RunOnMainThread(() => ran++);
+        MainThreadDispatcher.RunOnCoroutine(() => ran++);
+        game.Step();
+        Assert.Equal(1, ran);
+    });
+
+    [Fact]
+    public void Run_on_coroutine_calls_at_once_without_delay_and_after_game_time_with_one() => Isolated.Run(static () =>
+    {
+        using var game = new TestGame(frameSeconds: 0.1);
+        new SceneObject("Dispatcher").AddComponent<MainThreadDispatcher>();
+        var ran = new List<string>();
+        MainThreadDispatcher.RunOnCoroutine(() => ran.Add("now"));
+        Assert.Equal(["now"], ran);
+
+        MainThreadDispatcher.RunOnCoroutine(() => ran.Add("later"), 0.25f);
+        game.Step(2);
+        Assert.Single(ran);
+        game.Step(2);
+        Assert.Equal(["now", "later"], ran);
+    });
+
+    [Fact]
+    public void Scripts_post_functions_with_an_argument_or_a_delay_and_each_reference_is_released_once() => Isolated.Run(static () =>
+    {
+        using var game = new TestGame(frameSeconds: 0.5);
+        new SceneObject("Dispatcher").AddComponent<MainThreadDispatcher>();
+        using var lua = Scripting.NewState();
+        lua.DoString("""
+            seen = {}
+            t = { name = "table" }
+            MainThreadDispatcher.LuaRunOnMainThread(function(x) seen[#seen + 1] = "delayed:" .. tostring(x) end, 3)
+            MainThreadDispatcher.LuaRunOnMainThread(function(x) seen[#seen + 1] = "table:" .. x.name end, t)
+            MainThreadDispatcher.LuaRunOnMainThread(function(x) seen[#seen + 1] = "string:" .. x end, "3")
+            MainThreadDispatcher.LuaRunOnMainThread(function(x) seen[#seen + 1] = "both:" .. x end, "arg", 1)
+            """);
+        game.Step();
+        Assert.Equal("string:3,table:table", lua.DoString("return table.concat(seen, ',')"));
+        game.Step(2);
+        Assert.Equal("string:3,table:table,both:arg", lua.DoString("return table.concat(seen, ',')"));
+        game.Step(4);
+        Assert.Equal("string:3,table:table,both:arg,delayed:nil", lua.DoString("return table.concat(seen, ',')"));
+
+        var error = Assert.ThrowsAny<Exception>(() => lua.DoString("MainThreadDispatcher.LuaRunOnMainThread(function() end, 1, 2, 3)"));
+        Assert.Contains("invalid arguments to method: MainThreadDispatcher.LuaRunOnMainThread", error.Message, StringComparison.Ordinal);
+        lua.DoString("ran = false MainThreadDispatcher.RunOnCoroutine(function() ran = true end)");
+        Assert.Equal(true, lua.DoString("return ran"));
+    });
+}
