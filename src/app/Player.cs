@@ -32,6 +32,8 @@ internal static class Player
             var (key, iv) = Client.Host.ScriptCipher.FromSettings(settings);
             Client.Host.LuaFileUtils.UseKey(key, iv);
         }
+        if (settings.TextCipherKey is { } textKey)
+            DataSafe.U2Encrypt.Configure(textKey);
 
         var dataFolder = Path.GetFullPath(options.DataFolder ?? DefaultDataFolder());
         try

@@ -25,6 +25,9 @@ public sealed partial record Settings
     /// <summary>A PEM file trusted beside the system's roots.</summary>
     public string? TrustedCertificate { get; init; }
 
+    /// <summary>The key text of the text cipher, 22 ASCII letters and digits.</summary>
+    public string? TextCipherKey { get; init; }
+
     /// <summary>The scripts' AES-256 key, 64 hexadecimal digits.</summary>
     public string? ScriptKey { get; init; }
 
@@ -134,6 +137,8 @@ public sealed partial record Settings
             Fail("\"PreferenceKey\" must be 8 ASCII characters");
         if (PreferenceIv is { } preferenceIv && (preferenceIv.Length != 8 || !preferenceIv.All(char.IsAscii)))
             Fail("\"PreferenceIv\" must be 8 ASCII characters");
+        if (TextCipherKey is { } textKey && (textKey.Length != 22 || !textKey.All(char.IsAsciiLetterOrDigit)))
+            Fail("\"TextCipherKey\" must be 22 ASCII letters and digits");
         if (Scenes.Count == 0)
             Fail("\"Scenes\" must name at least the first scene");
         if (TargetFrameRate is < 1 or > 1000)

@@ -357,7 +357,7 @@ public sealed class BindingGenerator : IIncrementalGenerator
             return $"(c.IsString({index}) || c.IsNil({index}))";
         if (type.SpecialType == SpecialType.System_Object)
             return "true";
-        var name = type.ToDisplayString();
+        var name = type.WithNullableAnnotation(NullableAnnotation.NotAnnotated).ToDisplayString();
         if (name == "Quarrio.Lua.LuaFunction" || type.TypeKind == TypeKind.Delegate)
             return $"(c.IsFunction({index}) || c.IsNil({index}))";
         if (name == "Quarrio.Lua.LuaTable")
@@ -399,10 +399,10 @@ public sealed class BindingGenerator : IIncrementalGenerator
         }
         if (IsNumeric(type))
             return type.TypeKind == TypeKind.Enum ? $"({Full(type)})c.Int64({at}, \"{name}\")" : $"({Full(type)})c.Number({at}, \"{name}\")";
-        var display = type.ToDisplayString();
+        var display = type.WithNullableAnnotation(NullableAnnotation.NotAnnotated).ToDisplayString();
         if (display is "System.Numerics.Vector3" or "System.Numerics.Vector2")
             return $"c.{type.Name}({at}, \"{name}\")";
-        if (display == "Quarrio.Lua.LuaFunction" || display == "Quarrio.Lua.LuaFunction?")
+        if (display == "Quarrio.Lua.LuaFunction")
             return $"c.Function({at}, \"{name}\"){bang}";
         if (display.StartsWith("Quarrio.Lua.LuaTable", StringComparison.Ordinal))
             return $"c.Table({at}, \"{name}\"){bang}";

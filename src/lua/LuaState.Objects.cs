@@ -13,6 +13,8 @@ public sealed unsafe partial class LuaState
     int opaqueMetatable;
     int delegateMetatable;
     int int64Metatable;
+    int listMetatable;
+    int mapMetatable;
     int collectFunction;
 
     /// <summary>Host objects that Lua holds, by id; the same object has the same id while Lua holds it.</summary>
@@ -71,6 +73,13 @@ public sealed unsafe partial class LuaState
         SetMetaFunction(int64Metatable, "__concat", ConcatInt64, "..");
         SetMetaFunction(int64Metatable, "__lt", static c => c.Push(c.Int64(1, "<") < c.Int64(2, "<")), "<");
         SetMetaFunction(int64Metatable, "__le", static c => c.Push(c.Int64(1, "<=") <= c.Int64(2, "<=")), "<=");
+        listMetatable = NewMetatable("host list", null);
+        SetMetaFunction(listMetatable, "__index", ListIndex, "list.__index");
+        SetMetaFunction(listMetatable, "__newindex", ListNewIndex, "list.__newindex");
+        SetMetaFunction(listMetatable, "__len", static c => c.Push(((System.Collections.ICollection)c.State.ObjectAt(c.Lua, 1)!).Count), "list.__len");
+        mapMetatable = NewMetatable("host map", null);
+        SetMetaFunction(mapMetatable, "__index", MapIndex, "map.__index");
+        SetMetaFunction(mapMetatable, "__newindex", MapNewIndex, "map.__newindex");
     }
 
     /// <summary>A metatable with __gc, __tostring and __eq for host objects; answers its registry reference.</summary>
@@ -197,6 +206,10 @@ public sealed unsafe partial class LuaState
             if (classesByType.TryGetValue(type, out var info))
                 return info.Metatable;
         }
+        if (value is System.Collections.IList)
+            return listMetatable;
+        if (value is System.Collections.IDictionary)
+            return mapMetatable;
         foreach (var face in value.GetType().GetInterfaces())
         {
             if (classesByType.TryGetValue(face, out var info))
@@ -273,6 +286,49 @@ public sealed unsafe partial class LuaState
         for (var i = 0; i < parameters.Length; i++)
             arguments[i] = call.Value(i + 2, parameters[i].ParameterType, "callback");
         return call.Push(callback.DynamicInvoke(arguments));
+    }
+
+    // Host arrays and lists: a[0] is the first element; Length and Count give the size.
+    static int ListIndex(LuaCall call)
+    {
+        var list = (System.Collections.IList)call.State.ObjectAt(call.Lua, 1)!;
+        if (call.IsNumber(2))
+        {
+            var index = call.Int32(2, "list");
+            return index >= 0 && index < list.Count ? call.Push(list[index]) : call.PushNil();
+        }
+        return call.String(2, "list") is "Length" or "Count" ? call.Push(list.Count) : call.PushNil();
+    }
+
+    static int ListNewIndex(LuaCall call)
+    {
+        var list = (System.Collections.IList)call.State.ObjectAt(call.Lua, 1)!;
+        var index = call.Int32(2, "list");
+        if (index < 0 || index >= list.Count)
+            throw new LuaArgumentException($"index {index} is outside 0 to {list.Count - 1}");
+        var type = list.GetType();
+        var element = type.IsArray ? type.GetElementType()! : type.IsGenericType ? type.GetGenericArguments()[0] : typeof(object);
+        list[index] = call.Value(3, element, "list");
+        return 0;
+    }
+
+    static int MapIndex(LuaCall call)
+    {
+        var map = (System.Collections.IDictionary)call.State.ObjectAt(call.Lua, 1)!;
+        var key = call.Value<object>(2, "map");
+        if (key is double number && map.GetType().IsGenericType && map.GetType().GetGenericArguments()[0] == typeof(int))
+            key = (int)number;
+        if (key is not null && map.Contains(key))
+            return call.Push(map[key]);
+        return key is "Count" ? call.Push(map.Count) : call.PushNil();
+    }
+
+    static int MapNewIndex(LuaCall call)
+    {
+        var map = (System.Collections.IDictionary)call.State.ObjectAt(call.Lua, 1)!;
+        var arguments = map.GetType().IsGenericType ? map.GetType().GetGenericArguments() : [typeof(object), typeof(object)];
+        map[call.Value(2, arguments[0], "map")!] = call.Value(3, arguments[1], "map");
+        return 0;
     }
 
     internal ClassInfo? ClassOf(Type type) => classesByType.GetValueOrDefault(type);

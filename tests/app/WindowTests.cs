@@ -47,7 +47,7 @@ public class WindowTests
         using var temp = new Program_.TempFolder();
         using var display = new VirtualDisplay();
         var environment = new Dictionary<string, string?> { ["DISPLAY"] = display.Name };
-        var run = Task.Run(() => Program_.Run(["run", "--content", Packed.Value, "--data", temp["data"], "--frames", "240", "--screenshot", temp["shot.png"]], environment));
+        var run = Task.Run(() => Program_.Run(["run", "--content", Packed.Value, "--data", temp["data"], "--frames", "600", "--screenshot", temp["shot.png"]], environment));
         var window = Tool(display, "xdotool", "search", "--sync", "--name", "Quarrio").Split('\n')[0].Trim();
         Tool(display, "xdotool", "mousemove", "--window", window, "270", "740", "click", "1");
         var result = await run;

@@ -238,3 +238,26 @@ public class BeatTests
         Assert.Equal(heldBefore, lua.HeldObjects);
     }
 }
+
+public class CollectionTests
+{
+    [Fact]
+    public void Host_arrays_lists_and_maps_are_live_zero_based_objects()
+    {
+        using var lua = new LuaState();
+        var array = new object?[] { "a", 2.0, null };
+        var list = new List<int> { 5, 6 };
+        var map = new Dictionary<string, int> { ["gold"] = 3 };
+        lua.SetGlobal("array", array);
+        lua.SetGlobal("list", list);
+        lua.SetGlobal("map", map);
+        var results = lua.CallChunk("""
+            list[1] = 60
+            map.silver = 4
+            return array[0], array.Length, #array, list[1], list.Count, map.gold, map.Count, array[7]
+            """);
+        Assert.Equal(["a", 3.0, 3.0, 60.0, 2.0, 3.0, 2.0, null], results);
+        Assert.Equal(60, list[1]);
+        Assert.Equal(4, map["silver"]);
+    }
+}
