@@ -1,4 +1,4 @@
-using System.Collections;
+using System.Globalization;
 using System.Text.Json.Nodes;
 using Quarrio.Engine;
 
@@ -134,8 +134,16 @@ public sealed partial class BundleDownLoad
     static string Text(JsonObject entry, string key) =>
         entry[key] is JsonValue value && value.TryGetValue<string>(out var text) ? text : "";
 
-    static long Size(JsonObject entry) =>
-        entry[BundleUtils.BundleSize] is JsonValue value && (value.TryGetValue<long>(out var size) || (value.TryGetValue<double>(out var real) && (size = (long)real) == real)) ? size : 0;
+    // Read from the number's text: a value built in memory holds its own CLR type and converts to no other.
+    static long Size(JsonObject entry)
+    {
+        if (entry[BundleUtils.BundleSize] is not JsonValue value || value.GetValueKind() != System.Text.Json.JsonValueKind.Number)
+            return 0;
+        var text = value.ToJsonString();
+        if (long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var size))
+            return size;
+        return double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var real) && real == Math.Floor(real) && Math.Abs(real) < 9e18 ? (long)real : 0;
+    }
 
     static string RelativePath(JsonObject entry)
     {

@@ -198,6 +198,10 @@ public class BundleDownLoadTests
         Assert.Equal(data + "/Android/TmpFiles/ui/main.bundle", download.SaveLocalTmpPath);
         Assert.Equal(1234, download.DownloadSize);
         Assert.Same(entry, download.BundleConfigJson);
+        // Entries built in memory hold their numbers as int, long or double.
+        foreach (var size in new JsonNode[] { 1234, 1234L, 1234.0, JsonNode.Parse("1234")! })
+            Assert.Equal(1234, new BundleDownLoad(new JsonObject { ["bundleName"] = "a", ["bundleSize"] = size }, "12").DownloadSize);
+        Assert.Equal(0, new BundleDownLoad(new JsonObject { ["bundleName"] = "a", ["bundleSize"] = "1234" }, "12").DownloadSize);
         Files.DeleteTree(data);
     });
 }
