@@ -187,4 +187,25 @@ public class BundleDownLoadControllerTests
         pass.Controller.RefreshProgressInfo();
         Assert.Equal(0f, pass.Controller.Progress);
     });
+
+    [Fact]
+    public void A_bundle_queued_again_after_a_reset_waits_for_its_running_transfer_instead_of_sharing_the_file() => Isolated.Run(static () =>
+    {
+        using var pass = new Pass(long.MaxValue, fileSize: 3_000_000);
+        var dropped = pass.Add("a.bundle");
+        pass.Check();
+        Assert.Equal(BundleLoadState.InLoad, dropped.DownloadState);
+
+        // A new pass (an in-game request, say) drops the running transfer from the lists without stopping it.
+        pass.Controller.ClearProgressInfo();
+        var again = pass.Add("a.bundle");
+        pass.Check();
+        Assert.Equal(BundleLoadState.UnLoad, again.DownloadState);
+        pass.Run();
+
+        Assert.Equal(BundleLoadState.Finished, dropped.DownloadState);
+        Assert.Equal(BundleLoadState.Finished, again.DownloadState);
+        Assert.DoesNotContain(pass.Game.Logs, l => l.Message.Contains("digest"));
+        Assert.Equal(pass.Server.File, File.ReadAllBytes(Path.Combine(pass.Folder, "a.bundle")));
+    });
 }
