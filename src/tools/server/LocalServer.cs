@@ -48,6 +48,31 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
     public static Task<LocalServer> StartAsync(string root, string certificateFolder, int port = 0, CancellationToken cancel = default) =>
         Task.Run(() => StartOnWorker(root, certificateFolder, port, cancel), cancel);
 
+    /// <summary>
+    /// Starts serving on a worker as <see cref="StartAsync"/> does, but gives the host:port at once, so that the
+    /// program can set its resource host before the first frame without waiting for the server.
+    /// </summary>
+    public static Task<LocalServer> StartInBackground(string root, string certificateFolder, out string host)
+    {
+        var port = FreeLoopbackPort();
+        host = $"127.0.0.1:{port}";
+        return StartAsync(root, certificateFolder, port);
+    }
+
+    static int FreeLoopbackPort()
+    {
+        var probe = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        try
+        {
+            return ((IPEndPoint)probe.LocalEndpoint).Port;
+        }
+        finally
+        {
+            probe.Stop();
+        }
+    }
+
     static async Task<LocalServer> StartOnWorker(string root, string certificateFolder, int port, CancellationToken cancel)
     {
         var folder = Path.GetFullPath(root);

@@ -154,6 +154,20 @@ public class LocalServerTests
     // The engine's PEM-file overload also asks for a private key in the file; a client has only the certificate.
     static void Trust(string pemFile) => HttpClients.TrustCertificate(System.Security.Cryptography.X509Certificates.X509CertificateLoader.LoadCertificateFromFile(pemFile));
 
+    [Fact]
+    public void Started_in_the_background_it_names_its_host_before_it_is_ready() => Isolated.Run(static () =>
+    {
+        using var site = new Site();
+        using var game = new TestGame();
+        Trust(site.Server.CertificateFile);
+
+        var starting = LocalServer.StartInBackground(site.Www, Path.Combine(site.Folder, "certificate"), out var host);
+        using var server = starting.GetAwaiter().GetResult();
+
+        Assert.Equal(host, server.Host);
+        Assert.Equal(200, Fetch(game, $"https://{host}/Android/3/ui/main.bundle").ResponseCode);
+    });
+
     static LocalServer Start(string root, string certificates) => LocalServer.StartAsync(root, certificates).GetAwaiter().GetResult();
 
     /// <summary>One request written by hand over TLS, so that no client library rewrites the path.</summary>
