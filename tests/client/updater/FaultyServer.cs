@@ -111,7 +111,7 @@ public sealed partial class FaultyServer : IDisposable
             {
                 response.StatusCode = 206;
                 var end = body.Length - 1;
-                response.Headers["Content-Range"] = $"bytes {(Fault == Fault.WrongRangeStart ? from : from)}-{end}/{body.Length}";
+                response.Headers["Content-Range"] = $"bytes {from}-{end}/{body.Length}";
                 body = body[from..];
             }
             else
