@@ -1,6 +1,8 @@
 using System.CommandLine;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Quarrio.Tools.Pack;
+using Quarrio.Tools.Server;
 
 namespace Quarrio.App;
 
@@ -17,6 +19,7 @@ internal static class CommandLine
         var root = new RootCommand("Quarrio: the client of an island-building game.");
         root.Subcommands.Add(PackCommand());
         root.Subcommands.Add(RunCommand());
+        root.Subcommands.Add(ServeCommand());
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
         {
@@ -80,6 +83,52 @@ internal static class CommandLine
                 result.GetValue(frames),
                 result.GetValue(screenshot));
             return Player.Play(options);
+        });
+        return command;
+    }
+
+    static Command ServeCommand()
+    {
+        var folder = new Argument<string>("DIR") { Description = "the folder to serve, such as the server folder that pack wrote" };
+        var port = new Option<int>("--port") { Description = "the port on 127.0.0.1; 0 takes a free one", DefaultValueFactory = _ => 8443 };
+        var certificates = new Option<string?>("--certificates") { Description = "the folder of the server's own certificate (default: \"certificate\" beside DIR)" };
+        var command = new Command("serve", "Serves a folder over HTTPS on loopback, as a resource host would.") { folder, port, certificates };
+        command.SetAction(result =>
+        {
+            if (result.GetValue(port) is < 0 or > 65535)
+            {
+                Console.Error.WriteLine($"quarrio serve: --port {result.GetValue(port)}: expected 0 to 65535");
+                return BadInput;
+            }
+            var served = Path.GetFullPath(result.GetValue(folder)!);
+            var certificateFolder = result.GetValue(certificates) ?? (Path.GetDirectoryName(served) is { } parent ? Path.Combine(parent, "certificate") : null);
+            if (certificateFolder is null)
+            {
+                Console.Error.WriteLine($"quarrio serve: {served}: has no folder beside it for the certificate; give one with --certificates");
+                return BadInput;
+            }
+            LocalServer server;
+            try
+            {
+                server = LocalServer.StartAsync(served, certificateFolder, result.GetValue(port)).GetAwaiter().GetResult();
+            }
+            catch (ServerException e)
+            {
+                Console.Error.WriteLine($"quarrio serve: {e.Message}");
+                return BadInput;
+            }
+            using var stop = new CancellationTokenSource();
+            void Stop(PosixSignalContext signal)
+            {
+                signal.Cancel = true;
+                stop.Cancel();
+            }
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+            Console.WriteLine($"serving {server.Root} at {server.Address}/; trust {server.CertificateFile}");
+            server.WaitForShutdownAsync(stop.Token).GetAwaiter().GetResult();
+            server.Dispose();
+            return Done;
         });
         return command;
     }

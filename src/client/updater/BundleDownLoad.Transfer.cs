@@ -1,0 +1,191 @@
+using System.Collections;
+using System.Text.Json.Nodes;
+using Quarrio.Engine;
+
+namespace Quarrio.Client.Updater;
+
+public sealed partial class BundleDownLoad
+{
+    const int DiskFullCode = 28;
+
+    /// <summary>
+    /// The transfer, as a routine of the scheduler: resumes the temporary file, checks the digest and puts the
+    /// bundle in place. Progress receives (name, bytes present, listed size); completion (name, list entry).
+    /// </summary>
+    public IEnumerator OnSendInternal(Action<string, long, long>? progress, Action<string, JsonObject?>? completed)
+    {
+        if (IsRefused)
+            yield break;
+        // Another transfer still writes this file (one dropped by a reset): wait until it has let go.
+        while (!TemporaryFilesInUse.Add(_saveLocalTmpPath!))
+        {
+            if (_isWebRequestStoped)
+                yield break;
+            yield return null;
+        }
+        IEnumerator? steps = null;
+        try
+        {
+            steps = Transfer(progress, completed);
+            while (true)
+            {
+                bool more;
+                try
+                {
+                    more = steps.MoveNext();
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Fail($"{_saveLocalTmpPath}: {e.Message}", gained: false, diskFull: IsNoSpace(e));
+                    CloseFile(false);
+                    yield break;
+                }
+                if (!more)
+                    yield break;
+                yield return steps.Current;
+            }
+        }
+        finally
+        {
+            CloseFile(false);
+            TemporaryFilesInUse.Remove(_saveLocalTmpPath!);
+        }
+    }
+
+    IEnumerator Transfer(Action<string, long, long>? progress, Action<string, JsonObject?>? completed)
+    {
+        var temporary = _saveLocalTmpPath!;
+        Directory.CreateDirectory(Path.GetDirectoryName(temporary)!);
+        fileStream = new FileStream(temporary, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
+        var have = fileStream.Length;
+        _cacheSize = have;
+        var before = have;
+        _isWebRequestStoped = false;
+        if (have < _bundleSize)
+        {
+            _downloadState = BundleLoadState.InLoad;
+            handler = new MyDownloadHandler(fileStream, have, _bundleSize);
+            handler.SetOnReceiveData(length =>
+            {
+                _cacheSize += length;
+                progress?.Invoke(_bundleName, _cacheSize, _bundleSize);
+            });
+            _request = new WebRequest(_downLoadUrl) { Timeout = AttemptSeconds, Receiver = handler };
+            if (progress is not null && have > 0)
+                progress(_bundleName, have, _bundleSize);
+            _request.SetRequestHeader("Range", $"bytes={have}-{_bundleSize}");
+            fileStream.Position = have;
+            _request.Send();
+            while (!_request.IsDone)
+                yield return null;
+        }
+
+        if (_isWebRequestStoped)
+        {
+            Log.Error($"_isWebRequestStoped _bundleName = {_bundleName}");
+            CloseFile(true);
+            yield break;
+        }
+        var failed = _request is not null && (_request.IsNetworkError || _request.IsHttpError || handler!.Refusal is not null);
+        if (failed && handler?.Overran != true)
+        {
+            var reason = handler?.Refusal ?? _request!.Error;
+            Log.Warning($"下载超时重新下载:{_downLoadUrl} ({reason})");
+            CloseFile(true);
+            _cacheSize = File.Exists(temporary) ? new FileInfo(temporary).Length : 0;
+            Fail(reason ?? "failed", gained: _cacheSize > before, diskFull: false);
+            yield return null;
+            yield break;
+        }
+
+        // Too many bytes count as a wrong digest: the file is discarded and fetched again in full.
+        var digest = handler?.Overran == true ? "" : BundleUtils.BuildFileMd5(fileStream);
+        CloseFile(true);
+        if (digest != _bundleMd5)
+        {
+            Log.Warning($"bundle \"{_bundleName}\": digest \"{digest}\" is not the listed \"{_bundleMd5}\"; fetching it again");
+            File.Delete(temporary);
+            _cacheSize = 0;
+            Fail("digest mismatch", gained: false, diskFull: false);
+            yield break;
+        }
+        if (!File.Exists(temporary))
+        {
+            Fail("the temporary file is gone", gained: false, diskFull: false);
+            yield break;
+        }
+        CopyTmpToLocalPath();
+        _downloadState = BundleLoadState.Finished;
+        FailedAttempts = 0;
+        completed?.Invoke(_bundleName, _bundleConfigJson);
+        yield return null;
+    }
+
+    void Fail(string reason, bool gained, bool diskFull)
+    {
+        _downloadState = BundleLoadState.ReLoad;
+        IsDiskFull = diskFull;
+        FailedAttempts = gained ? 0 : FailedAttempts + 1;
+        var pause = gained ? 0 : Math.Min(LongestPause, FirstPause * (1 << Math.Min(FailedAttempts - 1, 8)));
+        NextAttemptAt = Time.RealtimeSinceStartup + pause;
+        if (diskFull)
+            Log.Error($"bundle \"{_bundleName}\": no space left to write it: {reason}");
+    }
+
+    static bool IsNoSpace(Exception e) => (e.HResult & 0xFFFF) == DiskFullCode || e.Message.Contains("No space left", StringComparison.Ordinal);
+
+    /// <summary>Aborts a running transfer, deletes its temporary file, and winds its routine up.</summary>
+    public void StopWebRequest()
+    {
+        if (_request is null)
+            return;
+        if (!_request.IsDone)
+        {
+            handler?.Stop();
+            _request.Abort();
+            Log.Error($"_saveLocalTmpPath:{_saveLocalTmpPath}");
+            CloseFile(false);
+            DeleteFileWithDelay();
+        }
+        _isWebRequestStoped = true;
+    }
+
+    public void CloseFile(bool flush)
+    {
+        if (fileStream is not null)
+        {
+            if (flush)
+                fileStream.Flush(flushToDisk: true);
+            fileStream.Dispose();
+            fileStream = null;
+            Log.Info($"关闭文件 : {_bundleName}");
+        }
+        if (_request is not null)
+        {
+            _request.Dispose();
+            _request = null;
+        }
+    }
+
+    /// <summary>Renames the verified temporary file over the bundle in use.</summary>
+    public void CopyTmpToLocalPath()
+    {
+        if (_saveLocalTmpPath is null || !File.Exists(_saveLocalTmpPath))
+            return;
+        Directory.CreateDirectory(Path.GetDirectoryName(_saveLocalPath)!);
+        File.Move(_saveLocalTmpPath, _saveLocalPath!, overwrite: true);
+    }
+
+    public void DeleteFileWithDelay()
+    {
+        try
+        {
+            if (_saveLocalTmpPath is not null && File.Exists(_saveLocalTmpPath))
+                File.Delete(_saveLocalTmpPath);
+        }
+        catch (IOException e)
+        {
+            Log.Warning("无法删除文件: " + e.Message);
+        }
+    }
+}

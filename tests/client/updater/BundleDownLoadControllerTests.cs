@@ -1,0 +1,211 @@
+using System.Security.Cryptography;
+using Quarrio.Client.Updater;
+using Quarrio.Engine;
+
+namespace Quarrio.Client.Tests.Updater;
+
+public class BundleDownLoadControllerTests
+{
+    sealed class Pass : IDisposable
+    {
+        public readonly string Folder = Directory.CreateTempSubdirectory("quarrio-pass-").FullName;
+        public readonly FaultyServer Server;
+        public readonly TestGame Game = new();
+        public readonly BundleDownLoadController Controller;
+        public readonly List<string> Completed = [];
+
+        public Pass(long freeBytes, int fileSize = 20_000)
+        {
+            var bytes = new byte[fileSize];
+            new Random(fileSize).NextBytes(bytes);
+            Server = new FaultyServer(bytes);
+            BundleDownLoadController.MeasureFreeBytes = () => freeBytes;
+            Controller = new SceneObject("BundleManager").AddComponent<BundleDownLoadController>();
+            Controller.ClearProgressInfo();
+        }
+
+        public BundleDownLoad Add(string name, long? size = null)
+        {
+            var download = new BundleDownLoad(name, name, Folder, Server.Address, size ?? Server.File.Length, Convert.ToHexStringLower(MD5.HashData(Server.File)));
+            Controller.Add(download);
+            return download;
+        }
+
+        public void Check() => Controller.OnCheckDownLoad(null, (name, _) => Completed.Add(name));
+
+        /// <summary>Checks once a frame, as the download step does, until the pass ends or asks the player.</summary>
+        public void Run(int maxFrames = 20_000)
+        {
+            Game.StepUntil(() =>
+            {
+                Thread.Sleep(1);
+                if (Controller.IsDownLoadFinished || Controller.IsNotEnoughMemory || Controller.NeedsAnswer)
+                    return true;
+                Check();
+                return false;
+            }, maxFrames);
+        }
+
+        public void Dispose()
+        {
+            Game.Dispose();
+            Server.Dispose();
+            Files.DeleteTree(Folder);
+        }
+    }
+
+    static string[] Names(IEnumerable<BundleDownLoad> downloads) => [.. downloads.Select(d => d.BundleName)];
+
+    [Fact]
+    public void A_pass_runs_at_most_the_cap_at_once_and_ends_with_every_file_in_place() => Isolated.Run(static () =>
+    {
+        using var pass = new Pass(long.MaxValue);
+        pass.Controller.DownloadSize = 16;
+        var names = Enumerable.Range(0, 20).Select(i => $"b{i:00}.bundle").ToArray();
+        foreach (var name in names)
+            pass.Add(name);
+
+        Assert.Equal(names[..16], Names(pass.Controller.Active));
+        Assert.Equal(names[16..], Names(pass.Controller.Waiting));
+        pass.Run();
+
+        Assert.True(pass.Controller.IsDownLoadFinished);
+        Assert.Equal(names, pass.Completed.Order(StringComparer.Ordinal));
+        Assert.All(names, name => Assert.Equal(pass.Server.File, File.ReadAllBytes(Path.Combine(pass.Folder, name))));
+        Assert.Equal(20, pass.Server.Ranges.Count);
+    });
+
+    [Fact]
+    public void A_file_that_fills_the_budget_exactly_starts_and_one_that_never_fits_is_reported() => Isolated.Run(static () =>
+    {
+        using var pass = new Pass(freeBytes: 20_000);
+        pass.Controller.DownloadSize = 1;
+        var first = pass.Add("first.bundle");
+        pass.Add("second.bundle", 25_000);
+
+        pass.Check();
+        Assert.NotEqual(BundleLoadState.UnLoad, first.DownloadState);
+        Assert.False(pass.Controller.IsNotEnoughMemory);
+
+        // When the first is done, the second does not fit, and with nothing else active it is taken anyway, so
+        // that the start test reports the lack of space instead of the pass waiting for ever.
+        pass.Game.StepUntil(() =>
+        {
+            Thread.Sleep(1);
+            return first.DownloadState == BundleLoadState.Finished;
+        }, 20_000);
+        pass.Check();
+        Assert.Equal(["second.bundle"], Names(pass.Controller.Active));
+        pass.Check();
+        Assert.True(pass.Controller.IsNotEnoughMemory);
+        Assert.False(pass.Controller.IsDownLoadFinished);
+    });
+
+    [Fact]
+    public void The_first_waiting_file_that_fits_moves_and_the_others_keep_their_order() => Isolated.Run(static () =>
+    {
+        using var pass = new Pass(freeBytes: 30_000);
+        pass.Controller.DownloadSize = 1;
+        var first = pass.Add("first.bundle", 5_000);
+        pass.Add("large.bundle", 40_000);
+        pass.Add("small.bundle", 1_000);
+        pass.Add("other.bundle", 50_000);
+
+        pass.Controller.SetNextDownLoad();
+
+        Assert.Equal(["first.bundle", "small.bundle"], Names(pass.Controller.Active));
+        Assert.Equal(["other.bundle", "large.bundle"], Names(pass.Controller.Waiting));
+        Assert.Same(first, pass.Controller.Active[0]);
+    });
+
+    [Theory]
+    [InlineData(-1L, false)]
+    [InlineData(0L, true)]
+    public void A_device_that_cannot_tell_its_space_sets_no_limit_but_none_left_blocks(long freeBytes, bool blocked) => Isolated.Run(freeBytes, blocked, static (freeBytes, blocked) =>
+    {
+        using var pass = new Pass(freeBytes);
+        pass.Add("a.bundle");
+
+        pass.Run();
+
+        Assert.Equal(blocked, pass.Controller.IsNotEnoughMemory);
+        Assert.Equal(!blocked, pass.Controller.IsDownLoadFinished);
+    });
+
+    [Fact]
+    public void A_failing_server_gets_paced_attempts_then_a_question_and_no_request_storm() => Isolated.Run(static () =>
+    {
+        using var pass = new Pass(long.MaxValue);
+        pass.Server.Fault = Fault.ErrorPage;
+        var download = pass.Add("a.bundle");
+
+        pass.Run();
+
+        Assert.True(pass.Controller.NeedsAnswer);
+        Assert.Equal(BundleDownLoad.AttemptsBeforeAsking, pass.Server.Ranges.Count);
+        Assert.False(File.Exists(Path.Combine(pass.Folder, "a.bundle")));
+
+        pass.Server.Fault = Fault.None;
+        pass.Controller.RetryAfterAnswer();
+        pass.Run();
+        Assert.True(pass.Controller.IsDownLoadFinished);
+        Assert.Equal(BundleLoadState.Finished, download.DownloadState);
+    });
+
+    [Fact]
+    public void A_hostile_name_leaves_the_pass_as_refused_and_the_rest_completes() => Isolated.Run(static () =>
+    {
+        using var pass = new Pass(long.MaxValue);
+        pass.Add("../../escape.bundle");
+        pass.Add("good.bundle");
+
+        pass.Run();
+
+        Assert.True(pass.Controller.IsDownLoadFinished);
+        Assert.Equal(["good.bundle"], pass.Completed);
+        Assert.Equal(["../../escape.bundle"], Names(pass.Controller.RefusedDownloads));
+        Assert.Single(pass.Server.Ranges);
+    });
+
+    [Fact]
+    public void Progress_counts_partial_files_and_stays_zero_without_sizes() => Isolated.Run(static () =>
+    {
+        using var pass = new Pass(long.MaxValue);
+        Directory.CreateDirectory(Path.Combine(pass.Folder, "TmpFiles"));
+        File.WriteAllBytes(Path.Combine(pass.Folder, "TmpFiles", "resumed.bundle"), pass.Server.File[..5_000]);
+        pass.Add("resumed.bundle");
+        pass.Add("fresh.bundle");
+        pass.Controller.RefreshProgressInfo();
+        Assert.Equal((5_000L, 40_000L, 0.125f), (pass.Controller.HasDownloadSize, pass.Controller.TotalDownloadSize, pass.Controller.Progress));
+
+        pass.Controller.StopDownLoad();
+        Assert.Equal(0, pass.Controller.DownLoadCount);
+        Assert.Equal(40_000L, pass.Controller.TotalDownloadSize);
+
+        pass.Controller.ClearProgressInfo();
+        pass.Add("empty.bundle", 0);
+        pass.Controller.RefreshProgressInfo();
+        Assert.Equal(0f, pass.Controller.Progress);
+    });
+
+    [Fact]
+    public void A_bundle_queued_again_after_a_reset_waits_for_its_running_transfer_instead_of_sharing_the_file() => Isolated.Run(static () =>
+    {
+        using var pass = new Pass(long.MaxValue, fileSize: 3_000_000);
+        var dropped = pass.Add("a.bundle");
+        pass.Check();
+        Assert.Equal(BundleLoadState.InLoad, dropped.DownloadState);
+
+        // A new pass (an in-game request, say) drops the running transfer from the lists without stopping it.
+        pass.Controller.ClearProgressInfo();
+        var again = pass.Add("a.bundle");
+        pass.Check();
+        Assert.Equal(BundleLoadState.UnLoad, again.DownloadState);
+        pass.Run();
+
+        Assert.Equal(BundleLoadState.Finished, dropped.DownloadState);
+        Assert.Equal(BundleLoadState.Finished, again.DownloadState);
+        Assert.DoesNotContain(pass.Game.Logs, l => l.Message.Contains("digest"));
+        Assert.Equal(pass.Server.File, File.ReadAllBytes(Path.Combine(pass.Folder, "a.bundle")));
+    });
+}
