@@ -46,6 +46,22 @@ internal static class Player
             return CommandLine.BadInput;
         }
         using var logFile = LogFile.Open(Path.Combine(dataFolder, "log.txt"));
+        // Without a resource host, the packed server folder is served from here, over HTTPS, on a worker.
+        Task<Tools.Server.LocalServer>? localServer = null;
+        if (settings.ResourceHost is null && Directory.Exists(Path.Combine(options.Content, "server")))
+        {
+            var certificates = Path.Combine(dataFolder, "certificate");
+            localServer = Tools.Server.LocalServer.StartInBackground(Path.Combine(options.Content, "server"), certificates, out var host);
+            settings = settings with { ResourceHost = host };
+            Settings.Current = settings;
+            localServer.ContinueWith(started =>
+            {
+                if (started.IsCompletedSuccessfully)
+                    HttpClients.TrustCertificate(started.Result.CertificateFile);
+                else
+                    Log.Error($"the local server did not start: {started.Exception?.InnerException?.Message}");
+            }, TaskScheduler.Default);
+        }
         Application.Configure(dataFolder, Path.Combine(app, "assets"));
         Application.Version = settings.AppVersion;
         Application.ProductName = settings.ProductName;
@@ -105,7 +121,10 @@ internal static class Player
             Preferences.Open(Path.Combine(dataFolder, "preferences.json"));
             Runtime.TargetFrameRate = settings.TargetFrameRate;
             Scenes.Load(0);
-            return Loop(window, options);
+            var status = Loop(window, options);
+            if (localServer is { IsCompletedSuccessfully: true })
+                localServer.Result.Dispose();
+            return status;
         }
     }
 

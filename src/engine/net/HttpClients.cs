@@ -17,7 +17,7 @@ public static class HttpClients
     /// <summary>Trusts this PEM certificate beside the system's roots from now on.</summary>
     public static void TrustCertificate(string pemFile)
     {
-        var certificate = X509Certificate2.CreateFromPemFile(pemFile);
+        var certificate = X509CertificateLoader.LoadCertificateFromFile(pemFile);
         lock (Gate)
         {
             extraRoot = certificate;
