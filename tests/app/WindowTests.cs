@@ -49,6 +49,8 @@ public class WindowTests
         var environment = new Dictionary<string, string?> { ["DISPLAY"] = display.Name };
         var run = Task.Run(() => Program_.Run(["run", "--content", Packed.Value, "--data", temp["data"], "--frames", "600", "--screenshot", temp["shot.png"]], environment));
         var window = Tool(display, "xdotool", "search", "--sync", "--name", "Quarrio").Split('\n')[0].Trim();
+        // The window is mapped before its first frame is drawn; a player clicks what is shown, so wait for it.
+        Thread.Sleep(1500);
         Tool(display, "xdotool", "mousemove", "--window", window, "270", "740", "click", "1");
         var result = await run;
         Assert.True(result.ExitCode == 0, result.Error);
