@@ -100,17 +100,7 @@ public sealed partial class FileUtils
             return;
         if (Path.GetDirectoryName(Path.GetFullPath(to)) is { } folder)
             Directory.CreateDirectory(folder);
-        var temporary = to + ".copy-" + Guid.NewGuid().ToString("N");
-        try
-        {
-            File.Copy(from, temporary);
-            File.Move(temporary, to, overwrite: true);
-        }
-        finally
-        {
-            if (File.Exists(temporary))
-                File.Delete(temporary);
-        }
+        Files.CopyAtomically(from, to);
     }
 
     static bool IsDiskFull(Exception e) =>

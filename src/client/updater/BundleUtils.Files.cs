@@ -49,7 +49,7 @@ public static partial class BundleUtils
         }
     }
 
-    /// <summary>Copies a folder's files and sub-folders, overwriting, leaving out ignored files.</summary>
+    /// <summary>Copies a folder's files and sub-folders, replacing each file whole, leaving out ignored files.</summary>
     [Script]
     public static void CopyFolder(string source, string target) => CopyFolder(source, target, null);
 
@@ -69,7 +69,7 @@ public static partial class BundleUtils
                     CopyFolder(entry.FullName, destination, copied);
                     continue;
                 }
-                File.Copy(entry.FullName, destination, overwrite: true);
+                Files.CopyAtomically(entry.FullName, destination);
                 if (copied is not null && !copied.Contains(entry.Name))
                     copied.Add(entry.Name);
             }

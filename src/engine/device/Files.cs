@@ -10,8 +10,7 @@ public static class Files
     public static void WriteAtomically(string path, ReadOnlySpan<byte> bytes)
     {
         var full = Path.GetFullPath(path);
-        var folder = Path.GetDirectoryName(full) ?? throw new ArgumentException($"{path} has no folder", nameof(path));
-        var temporary = Path.Combine(folder, "." + Path.GetFileName(full) + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
+        var temporary = TemporaryBeside(full);
         try
         {
             using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
@@ -29,6 +28,29 @@ public static class Files
     }
 
     public static void WriteAtomically(string path, string text) => WriteAtomically(path, new System.Text.UTF8Encoding(false).GetBytes(text));
+
+    /// <summary>Copies beside the target, then renames over it; a failed copy leaves the old file whole.</summary>
+    public static void CopyAtomically(string from, string to)
+    {
+        var temporary = TemporaryBeside(to);
+        try
+        {
+            File.Copy(from, temporary);
+            File.Move(temporary, Path.GetFullPath(to), overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temporary);
+            throw;
+        }
+    }
+
+    static string TemporaryBeside(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full) ?? throw new ArgumentException($"{path} has no folder", nameof(path));
+        return Path.Combine(folder, "." + Path.GetFileName(full) + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
+    }
 
     static void TryDelete(string path)
     {
