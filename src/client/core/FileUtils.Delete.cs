@@ -18,11 +18,14 @@ public sealed partial class FileUtils
 
     /// <summary>As <see cref="DeleteDirectory"/>, but every failure, a missing folder too, reaches the caller.</summary>
     [Script]
-    public static void DeleteFolder(string directoryPath)
+    public static void DeleteFolder(string directoryPath) => DeleteExistingTree(directoryPath, "U2.FileUtils.DeleteFolder");
+
+    /// <summary>Deletes the tree as <see cref="Files.DeleteTree"/> does, raising when nothing stands at the path.</summary>
+    internal static void DeleteExistingTree(string directoryPath, string caller)
     {
         var info = new DirectoryInfo(directoryPath);
         if (!info.Exists && info.LinkTarget is null)
-            throw new DirectoryNotFoundException($"U2.FileUtils.DeleteFolder: \"{directoryPath}\" does not exist");
+            throw new DirectoryNotFoundException($"{caller}: \"{directoryPath}\" does not exist");
         Files.DeleteTree(directoryPath);
     }
 

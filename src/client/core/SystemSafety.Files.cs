@@ -62,13 +62,7 @@ public static partial class SystemSafety
 
     /// <summary>Deletes the tree; a link inside is removed itself, never what it points to. A missing folder raises.</summary>
     [Script]
-    public static void DeleteFolder(string directoryPath)
-    {
-        var info = new DirectoryInfo(directoryPath);
-        if (!info.Exists && info.LinkTarget is null)
-            throw new DirectoryNotFoundException($"SystemSafety.DeleteFolder: \"{directoryPath}\" does not exist");
-        Files.DeleteTree(directoryPath);
-    }
+    public static void DeleteFolder(string directoryPath) => FileUtils.DeleteExistingTree(directoryPath, "SystemSafety.DeleteFolder");
 
     /// <summary>The files below the folder as paths relative to rootPath with "/", depth first; endsWith filters by ordinal suffix.</summary>
     public static List<string> GetFilesList(string rootPath, string? subPath, string[]? endsWith)
