@@ -11,10 +11,8 @@ public sealed partial class ExcelUtils
         var result = new Dictionary<int, string>();
         var path = Path.GetFullPath(xlsPath);
         Log.Info("读取:" + path);
-        if (!File.Exists(path))
-            return result;
         using var workbook = ExcelReadxls(path);
-        if (workbook is null || workbook.SheetCount == 0)
+        if (workbook is null)
             return result;
         var sheet = workbook.Sheet(index);
         for (var row = FirstDataRow; row <= sheet.LastRow; row++)
@@ -37,10 +35,8 @@ public sealed partial class ExcelUtils
     {
         Log.Info("读取:" + xlsPath);
         var path = Path.GetFullPath(xlsPath);
-        if (!File.Exists(path))
-            return 4;
         using var workbook = ExcelReadxls(path);
-        if (workbook is null || workbook.SheetCount == 0)
+        if (workbook is null)
             return 4;
         var sheet = workbook.Sheet(index);
         var row = FirstDataRow;
@@ -55,10 +51,8 @@ public sealed partial class ExcelUtils
         var result = new Dictionary<int, Dictionary<int, string>>();
         var path = Path.GetFullPath(xlsPath);
         Log.Info("读取:" + path);
-        if (!File.Exists(path))
-            return result;
         using var workbook = ExcelReadxls(path);
-        if (workbook is null || workbook.SheetCount == 0)
+        if (workbook is null)
             return result;
         var sheet = workbook.Sheet(index);
         var columns = sheet.CellCount(0);

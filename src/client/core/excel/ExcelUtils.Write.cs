@@ -12,13 +12,8 @@ public sealed partial class ExcelUtils
             return;
         Log.Info("[CopyInfoFromLevelConfig] index = " + index + " ； " + xlsPath);
         var path = Path.GetFullPath(xlsPath);
-        if (!File.Exists(path))
-        {
-            Log.Info("文件" + path + "不存在");
-            return;
-        }
-        using var workbook = ExcelReadxls(path);
-        if (workbook is null || workbook.SheetCount == 0)
+        using var workbook = ExcelReadxls(path, reportMissing: true);
+        if (workbook is null)
             return;
         if (index != -1)
         {
@@ -49,13 +44,8 @@ public sealed partial class ExcelUtils
     static void CopyInfoFromLevelConfig(string levelName, string xlsPath, string value, int index, int column)
     {
         var path = Path.GetFullPath(xlsPath);
-        if (!File.Exists(path))
-        {
-            Log.Info("文件" + path + "不存在");
-            return;
-        }
-        using var workbook = ExcelReadxls(path);
-        if (workbook is null || workbook.SheetCount == 0)
+        using var workbook = ExcelReadxls(path, reportMissing: true);
+        if (workbook is null)
             return;
         if (index != -1)
         {

@@ -117,17 +117,29 @@ public sealed partial class ExcelUtils : Component
 
     static string FilterSpecialCharacters(string path) => path.Replace("\n", "", StringComparison.Ordinal).Replace("\r", "", StringComparison.Ordinal);
 
-    static XlsBook? ExcelReadxls(string path)
+    /// <summary>The workbook at the full path, or null when there is none, it does not open, or it has no sheets.</summary>
+    static XlsBook? ExcelReadxls(string path, bool reportMissing = false)
     {
+        if (!File.Exists(path))
+        {
+            if (reportMissing)
+                Log.Info("文件" + path + "不存在");
+            return null;
+        }
+        XlsBook book;
         try
         {
-            return XlsBook.Open(path);
+            book = XlsBook.Open(path);
         }
         catch (Exception e) when (e is IOException or FormatException or InvalidDataException or DocumentFormat.OpenXml.Packaging.OpenXmlPackageException or UnauthorizedAccessException or System.Xml.XmlException)
         {
             Log.Error("[ExcelReadxls] 读取文件： " + path + " : 出错 Error = : " + e.Message);
             return null;
         }
+        if (book.SheetCount > 0)
+            return book;
+        book.Dispose();
+        return null;
     }
 
     static XlsSheet? SetSheetOne(XlsBook? workbook, int index, int row, int cell, string value, string filePath, XlsSheet? sheet,
