@@ -18,7 +18,7 @@ public sealed partial class LocalProductAnalytics : IProductAnalytics
 
     readonly Lock gate = new();
     readonly List<Action> pending = [];
-    readonly RecordQueue queue = new("product analytics");
+    readonly SerialWorker queue = new("product analytics");
     readonly TimeProvider clock;
     readonly JsonLinesFile events;
     readonly JsonLinesFile user;
