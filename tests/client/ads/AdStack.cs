@@ -33,13 +33,13 @@ sealed class AdStack : IDisposable
 
     readonly List<string> reports = [];
 
-    public AdStack(CallbackThread callbacks = CallbackThread.Main, string extraScript = "")
+    public AdStack(CallbackThread callbacks = CallbackThread.Main, string extraScript = "", DateTimeOffset? start = null)
     {
         Folders(new()
         {
             ["Logic/Main.lua"] = "function Main() " + Listening + extraScript + " end",
         });
-        Game = new TestGame();
+        Game = new TestGame(clock: start is { } at ? new ManualClock(at, TimeZoneInfo.Utc) : null);
         Sdk = new LocalMediation(Game.Clock, callbacks) { ShowsPlaceholder = false };
         Mediation.Current = Sdk;
         MediationManager.ReportSink = (table, record) =>
