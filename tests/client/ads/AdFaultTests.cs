@@ -82,16 +82,7 @@ public class AdFaultTests
         VEXSAdManager.VEXORAbstractAdAdRevenuePaid += (_, _) => Note();
         using var ads = new AdStack(CallbackThread.Worker);
         ads.Run("AdsManager.Instance:Init(true, 'key', '', 'video', '', 7)");
-        void Until(Func<bool> condition)
-        {
-            var deadline = DateTime.UtcNow.AddSeconds(10);
-            while (!condition())
-            {
-                Assert.True(DateTime.UtcNow < deadline, "the callbacks did not come");
-                ads.Game.Step();
-                Thread.Sleep(1);
-            }
-        }
+        void Until(Func<bool> condition) => AdStack.Eventually(ads.Game, condition);
 
         Until(() => ads.Sdk.IsRewardedAdReady("video") && threads.Count == 1);
         ads.Run("AdsManager.Instance:ShowRewardVideoAd(1, 0, 0, 0)");
