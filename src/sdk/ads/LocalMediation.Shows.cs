@@ -155,9 +155,15 @@ public sealed partial class LocalMediation
                 return;
             if (clock.GetElapsedTime(ad.OpenedAt).TotalSeconds < RewardSeconds)
                 return;
-            ad.Rewarded = true;
-            var info = Info(ad.Format, ad.Unit);
-            Later(0, onMain: false, () => Rewarded.RaiseReceivedReward(ad.Unit, new AdReward("coins", 1), info));
+            Reward(ad);
         }
+    }
+
+    // Apart from the frame's check, so that its closure is made only when a reward falls due.
+    void Reward(ShownAd ad)
+    {
+        ad.Rewarded = true;
+        var info = Info(ad.Format, ad.Unit);
+        Later(0, onMain: false, () => Rewarded.RaiseReceivedReward(ad.Unit, new AdReward("coins", 1), info));
     }
 }
