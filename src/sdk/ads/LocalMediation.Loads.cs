@@ -55,7 +55,7 @@ public sealed partial class LocalMediation
             var events = EventsOf(format);
             if (!initialized)
             {
-                Later(0, onMain: false, () => events.RaiseLoadFailed(adUnitId, new MediationError(-5, "the SDK is not initialised")));
+                Later(0, onMain: false, () => events.RaiseLoadFailed(adUnitId, new MediationError(MediationError.NotInitialized, "the SDK is not initialised")));
                 return;
             }
             units[adUnitId] = AdState.Loading;

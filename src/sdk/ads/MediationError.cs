@@ -9,6 +9,9 @@ public sealed record MediationError(int Code, string Message)
     /// <summary>The device has no network.</summary>
     public const int NoNetwork = -1009;
 
+    /// <summary>A load was asked for before the SDK had initialised.</summary>
+    public const int NotInitialized = -5;
+
     /// <summary>An ad was shown that was not ready.</summary>
     public const int NotReady = -24;
 

@@ -40,11 +40,8 @@ public sealed partial class LocalProductAnalytics
     {
         if (values.Count == 0)
             return;
-        Call(() =>
-        {
-            var time = Now();
-            queue.Post(() => Apply(operation, values, time));
-        });
+        var time = Now();
+        Call(() => queue.Post(() => Apply(operation, values, time)));
     }
 
     // Runs on the worker, which alone owns the map, so set-once and add see every earlier change.

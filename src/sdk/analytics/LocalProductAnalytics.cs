@@ -86,7 +86,13 @@ public sealed partial class LocalProductAnalytics : IProductAnalytics
         Runtime.Quitting += Close;
     }
 
-    public void EnableAutoEvents(AutoEvents events) => Call(() =>
+    public void EnableAutoEvents(AutoEvents events)
+    {
+        var time = Now();
+        Call(() => RecordAutoEvents(events, time));
+    }
+
+    void RecordAutoEvents(AutoEvents events, string time)
     {
         AutoEvents added;
         lock (gate)
@@ -94,12 +100,11 @@ public sealed partial class LocalProductAnalytics : IProductAnalytics
             added = events & ~autoEvents;
             autoEvents |= events;
         }
-        var time = Now();
         if ((added & AutoEvents.AppInstall) != 0)
             queue.Post(() => RecordInstallOnce(time));
         if ((added & AutoEvents.AppStart) != 0)
             queue.Post(() => Record(events: true, Entry(time, "event", "app_start", [])));
-    });
+    }
 
     public void Track(string eventName, IReadOnlyDictionary<string, object?>? properties)
     {
@@ -109,11 +114,8 @@ public sealed partial class LocalProductAnalytics : IProductAnalytics
             return;
         }
         var copy = PropertyValues.ToJson(properties);
-        Call(() =>
-        {
-            var time = Now();
-            queue.Post(() => Record(events: true, Entry(time, "event", eventName, copy)));
-        });
+        var time = Now();
+        Call(() => queue.Post(() => Record(events: true, Entry(time, "event", eventName, copy))));
     }
 
     /// <summary>Records the app end when that automatic event is on; the program calls this as it quits.</summary>
