@@ -1,4 +1,4 @@
-using Quarrio.Client.Services;
+using Quarrio.Client.Services.Account;
 using Quarrio.Engine;
 using Quarrio.Sdk.Analytics;
 

@@ -1,4 +1,4 @@
-using Quarrio.Client.Services;
+using Quarrio.Client.Services.Device;
 using Quarrio.Engine;
 using Quarrio.Sdk.Ads;
 

@@ -1,5 +1,5 @@
 using System.Collections;
-using Quarrio.Client.Services;
+using Quarrio.Client.Services.Device;
 using Quarrio.Engine;
 using Quarrio.Sdk.Ads;
 using Quarrio.Sdk.Analytics;

@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using Quarrio.Client.Ads;
 using Quarrio.Client.Host;
-using Quarrio.Client.Services;
+using Quarrio.Client.Services.Account;
 using Quarrio.Engine;
 using Quarrio.Lua;
 using Quarrio.Sdk.Analytics;
