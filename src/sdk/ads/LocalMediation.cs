@@ -15,6 +15,8 @@ public sealed partial class LocalMediation : IMediationSdk
 {
     public const string NetworkName = "Local test network";
 
+    const int MaxCalls = 2000;
+
     readonly Lock gate = new();
     readonly TimeProvider clock;
     readonly SerialWorker worker = new("ad mediation");
@@ -58,7 +60,7 @@ public sealed partial class LocalMediation : IMediationSdk
     /// <summary>The user id the SDK was given; the empty text until then.</summary>
     public string UserId { get; private set; } = "";
 
-    /// <summary>Every call made to the SDK, in order, as "Name argument …".</summary>
+    /// <summary>The calls made to the SDK, in order, as "Name argument …"; the latest thousand or more.</summary>
     public IReadOnlyList<string> Calls
     {
         get
@@ -147,6 +149,9 @@ public sealed partial class LocalMediation : IMediationSdk
             IFormattable number => number.ToString(null, CultureInfo.InvariantCulture),
             _ => a.ToString(),
         });
+        // A long session keeps the latest calls only.
+        if (calls.Count == MaxCalls)
+            calls.RemoveRange(0, MaxCalls / 2);
         calls.Add(arguments.Length == 0 ? name : name + " " + string.Join(" ", parts));
     }
 
