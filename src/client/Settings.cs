@@ -54,6 +54,9 @@ public sealed partial record Settings
     /// <summary>The language the device reports, as a culture name; empty takes the system's.</summary>
     public string SystemLanguage { get; init; } = "";
 
+    /// <summary>The further ad networks' keys and the store's public key; none are in the code.</summary>
+    public Ads.AdNetworkSettings AdNetworks { get; init; } = new();
+
     /// <summary>The settings the program runs with; set once at start.</summary>
     public static Settings Current { get; set; } = new();
 
