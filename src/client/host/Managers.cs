@@ -10,15 +10,6 @@ public class PanelManager : Manager
 }
 
 
-/// <summary>The socket link of the scripts.</summary>
-public class NetworkManager : Manager
-{
-    protected override void OnCreated() => AddManager(ManagerName.Network);
-
-    /// <summary>Tells the scripts that the host is going away.</summary>
-    public void Unload() => Util.CallMethod("Network", "Unload");
-}
-
 /// <summary>Objects loaded from the content bundles for the scripts.</summary>
 public class ResourceManager : Manager
 {
