@@ -82,7 +82,7 @@ public class LuaUtilsTests
         var numbers = ((LuaTable)lua.GetGlobal("numbers")!).ArrayPart().Select(Convert.ToDouble).ToArray();
         Assert.Equal(4.0, numbers[^1]);
         Assert.True(numbers.Length >= 9);
-        Assert.Equal(true, lua.DoString("return handle:IsComplete()"));
+        Assert.Equal(true, lua.DoString("return handle.IsComplete"));
         game.AssertNoErrors();
     });
 
