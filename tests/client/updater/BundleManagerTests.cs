@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using System.Text;
 using Quarrio.Client.Core;
 using Quarrio.Client.Updater;
@@ -75,8 +76,10 @@ public class BundleManagerTests
     public void A_local_list_that_is_not_json_is_replaced_once_by_the_packaged_one() => Isolated.Run(static () =>
     {
         using var rig = new UpdaterRig();
-        rig.Package(UpdaterRig.List("3", ("a.bundle", Md5, 1)));
+        var packaged = UpdaterRig.List("3", ("a.bundle", Md5, 1));
+        rig.Package(packaged);
         Directory.CreateDirectory(BundleUtils.LocalFolder);
+        File.WriteAllText(BundleLoadLocalConfig.PackagedDigestPath, Convert.ToHexStringLower(MD5.HashData(packaged)));
         File.WriteAllText(BundleUtils.LocalBundleConfigPath, "{\"BundleVersion\":\"9\",\"Bundle");
         var manager = rig.Start();
 
@@ -133,5 +136,29 @@ public class BundleManagerTests
         rig.Game.Step();
         Assert.True(File.Exists(BundleUtils.GetLocalFilePath("patched.bundle")));
         Assert.True(Utils.IsLaunchNewVersion);
+    });
+
+    [Fact]
+    public void Downloads_made_for_another_packaged_build_give_way_to_this_builds_files() => Isolated.Run(static () =>
+    {
+        using var rig = new UpdaterRig();
+        Directory.CreateDirectory(BundleUtils.GetLocalFilePath("Lua/Logic"));
+        File.WriteAllText(BundleUtils.GetLocalFilePath("Lua/Logic/Main.lua"), "downloaded for the last build");
+        File.WriteAllBytes(BundleUtils.LocalBundleConfigPath, UpdaterRig.List("old"));
+        File.WriteAllText(BundleLoadLocalConfig.PackagedDigestPath, "0123");
+        BundleManager.SetBundleDecompress(true);
+        rig.Package(UpdaterRig.List("new"));
+        var manager = rig.Start();
+
+        manager.OnCheck();
+
+        Assert.Equal("new", manager.LocalBundleVersion);
+        Assert.False(File.Exists(BundleUtils.GetLocalFilePath("Lua/Logic/Main.lua")));
+        Assert.False(BundleManager.IsDecompressFinished);
+
+        // The same build on the next start keeps what it has.
+        File.WriteAllText(BundleUtils.GetLocalFilePath("kept.bundle"), "downloaded for this build");
+        manager.ChangeState(BundleState.LoadLocalConfig);
+        Assert.True(File.Exists(BundleUtils.GetLocalFilePath("kept.bundle")));
     });
 }
