@@ -46,7 +46,11 @@ public sealed partial class MainMenu : Manager
 
     public bool DownloadMapSeen => isDownLoadMap;
 
-    protected override void OnCreated() => EventManager.AddListener(BundleBehaviorsBase.OnBundleMsg, OnMessage);
+    protected override void OnCreated()
+    {
+        InitEventAnalytics();
+        EventManager.AddListener(BundleBehaviorsBase.OnBundleMsg, OnMessage);
+    }
 
     protected override void OnDestroyed() => EventManager.RemoveListener(BundleBehaviorsBase.OnBundleMsg, OnMessage);
 
@@ -112,6 +116,7 @@ public sealed partial class MainMenu : Manager
                 SetErrorInfo(BundleCode.NewUpdate, 0);
                 break;
             case BundleCode.DecompressStart:
+                Track("unzipStart");
                 Log.Info("unzipStart===");
                 break;
             case BundleCode.Decompressing:
@@ -123,6 +128,7 @@ public sealed partial class MainMenu : Manager
                 break;
             case BundleCode.DecompressDone:
                 SetTitle(5);
+                Track("unzipEnd");
                 Log.Info("unzipEnd===");
                 break;
             case BundleCode.ResourceLost:
@@ -149,6 +155,9 @@ public sealed partial class MainMenu : Manager
             case BundleCode.DataLoading:
                 SetTitle(4);
                 ShowProgress((float)arguments[0]!);
+                break;
+            case BundleCode.DataLoadDone:
+                Track("hotupFinish");
                 break;
             case BundleCode.AllDone:
             case BundleCode.DownloadMap:
