@@ -67,6 +67,8 @@ internal static class Player
         Application.ProductName = settings.ProductName;
         if (settings.SystemLanguage.Length > 0)
             Application.SystemLanguage = settings.SystemLanguage;
+        if (settings.NetworkReachability.Length > 0)
+            Application.ReachabilityOverride = Enum.Parse<NetworkReachability>(settings.NetworkReachability);
         if (settings.TrustedCertificate is { } certificate)
         {
             try

@@ -60,6 +60,9 @@ public sealed partial record Settings
     /// <summary>The HTTPS address of the product-analytics data receiver.</summary>
     public string AnalyticsServerUrl { get; init; } = "";
 
+    /// <summary>The network the device reports, as a phone would: "NotReachable", "ViaCarrierDataNetwork" or "ViaLocalAreaNetwork"; empty asks the machine.</summary>
+    public string NetworkReachability { get; init; } = "";
+
     /// <summary>Whether the boot screen's notch query finds a display cut-out, and its height in pixels; 0 is none.</summary>
     public int NotchHeight { get; init; }
 
@@ -158,6 +161,8 @@ public sealed partial record Settings
             Fail("\"AnalyticsAppId\" must be 32 lower-case hexadecimal digits");
         if (AnalyticsServerUrl.Length > 0 && !(Uri.TryCreate(AnalyticsServerUrl, UriKind.Absolute, out var receiver) && receiver.Scheme == Uri.UriSchemeHttps))
             Fail("\"AnalyticsServerUrl\" must be an https address");
+        if (NetworkReachability.Length > 0 && !Enum.GetNames<Engine.NetworkReachability>().Contains(NetworkReachability))
+            Fail($"\"NetworkReachability\": \"{NetworkReachability}\" is not NotReachable, ViaCarrierDataNetwork or ViaLocalAreaNetwork");
         if (NotchHeight < 0)
             Fail("\"NotchHeight\" must be 0 (no cut-out) or a height in pixels");
         foreach (var (number, name) in Layers)
