@@ -66,6 +66,9 @@ public sealed partial record Settings
     /// <summary>Whether the boot screen's notch query finds a display cut-out, and its height in pixels; 0 is none.</summary>
     public int NotchHeight { get; init; }
 
+    /// <summary>The further ad networks' keys and the store's public key; none are in the code.</summary>
+    public Ads.AdNetworkSettings AdNetworks { get; init; } = new();
+
     /// <summary>The settings the program runs with; set once at start.</summary>
     public static Settings Current { get; set; } = new();
 

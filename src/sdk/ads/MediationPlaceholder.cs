@@ -11,7 +11,7 @@ namespace Quarrio.Sdk.Ads;
 sealed class MediationPlaceholder
 {
     const string Mark = "TEST AD · not a real advertisement";
-    static readonly Color Backdrop = new(0.08f, 0.09f, 0.12f, 0.96f);
+    static readonly Color Backdrop = new(0.08f, 0.09f, 0.12f, 0.985f);
     static readonly Color Accent = new(1f, 0.78f, 0.2f);
     static readonly Color ButtonColour = new(0.25f, 0.28f, 0.36f);
 

@@ -112,6 +112,7 @@ public sealed class LocalAttribution : IAttribution
         var now = clock.GetUtcNow();
         worker.Post(() =>
         {
+            Directory.CreateDirectory(Folder);
             var first = !File.Exists(installFile);
             if (first)
                 Files.WriteAtomically(installFile, new JsonObject { ["install_time"] = Stamp(now) }.ToJsonString());
