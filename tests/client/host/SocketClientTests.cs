@@ -5,6 +5,7 @@ using System.Net.Sockets;
 using System.Text;
 using Quarrio.Client.Host;
 using Quarrio.Engine;
+using Quarrio.Lua;
 using static Quarrio.Client.Tests.Host.ScriptHostFixture;
 
 namespace Quarrio.Client.Tests.Host;
@@ -136,5 +137,35 @@ public class SocketClientTests
         network.Unload();
         Assert.Equal(true, lua.GetGlobal("unloaded"));
         game.AssertNoErrors();
+    });
+
+    [Fact]
+    public void An_HTTP_request_from_the_network_manager_hands_the_body_or_nil_to_the_script() => Isolated.Run(static () =>
+    {
+        Folders(new() { ["Logic/Main.lua"] = "function Main() end" });
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        var serving = Task.Run(() =>
+        {
+            using var peer = listener.AcceptTcpClient();
+            var stream = peer.GetStream();
+            var reader = new StreamReader(stream, Encoding.ASCII);
+            while (reader.ReadLine() is { Length: > 0 })
+            {
+            }
+            stream.Write("HTTP/1.1 200 OK\r\nContent-Length: 7\r\nConnection: close\r\n\r\nharbour"u8);
+        });
+        using var game = new TestGame();
+        var host = StartHost();
+        var lua = host.GetComponent<LuaManager>()!.LuaState!;
+        new SceneObject("Dispatcher").AddComponent<Quarrio.Client.Core.MainThreadDispatcher>();
+        var network = host.GetComponent<NetworkManager>()!;
+        network.CreateHTTPRequest($"http://127.0.0.1:{port}/news", "get", (LuaFunction)lua.DoString("return function(body) got = body end")!);
+        network.CreateHTTPRequest("http://127.0.0.1:1/nothing", "get", (LuaFunction)lua.DoString("return function(body) failed = (body == nil) end")!);
+        WaitFor(() => lua.GetGlobal("got") is not null && lua.GetGlobal("failed") is not null, () => game.Step());
+        Assert.Equal("harbour"u8.ToArray(), (byte[])lua.GetGlobal("got")!);
+        Assert.Equal(true, lua.GetGlobal("failed"));
+        serving.Wait();
     });
 }
