@@ -8,28 +8,17 @@ sealed class AdEventTable
 {
     readonly Delegate?[] slots = new Delegate?[Enum.GetValues<AdEvent>().Length];
 
-    public void Add(AdEvent kind, Delegate? handler)
-    {
-        ref var slot = ref slots[(int)kind];
-        Delegate? seen, next;
-        do
-        {
-            seen = Volatile.Read(ref slot);
-            next = Delegate.Combine(seen, handler);
-        }
-        while (Interlocked.CompareExchange(ref slot, next, seen) != seen);
-    }
+    public void Add(AdEvent kind, Delegate? handler) => Change(kind, handler, Delegate.Combine);
 
-    public void Remove(AdEvent kind, Delegate? handler)
+    public void Remove(AdEvent kind, Delegate? handler) => Change(kind, handler, Delegate.Remove);
+
+    void Change(AdEvent kind, Delegate? handler, Func<Delegate?, Delegate?, Delegate?> change)
     {
         ref var slot = ref slots[(int)kind];
-        Delegate? seen, next;
+        Delegate? seen;
         do
-        {
             seen = Volatile.Read(ref slot);
-            next = Delegate.Remove(seen, handler);
-        }
-        while (Interlocked.CompareExchange(ref slot, next, seen) != seen);
+        while (Interlocked.CompareExchange(ref slot, change(seen, handler), seen) != seen);
     }
 
     public T? Get<T>(AdEvent kind) where T : Delegate => (T?)Volatile.Read(ref slots[(int)kind]);

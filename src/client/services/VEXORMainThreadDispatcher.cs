@@ -83,6 +83,8 @@ public sealed class VEXORMainThreadDispatcher : Component
     {
         lock (actions)
         {
+            if (actions.Count == 0)
+                return;
             // The entries present when the pass begins, oldest first; later posts wait for the next frame.
             var noted = actions.ToArray();
             for (var i = noted.Length - 1; i >= 0; i--)

@@ -75,13 +75,7 @@ public sealed partial class LocalMediation
         lock (gate)
         {
             Record("FailShowingAd");
-            if (shown is not { Opened: true } ad)
-                return;
-            shown = null;
-            units[ad.Unit] = AdState.Idle;
-            var events = EventsOf(ad.Format);
-            var info = Info(ad.Format, ad.Unit);
-            Later(0, onMain: false, () => events.RaiseDisplayFailed(ad.Unit, new MediationError(MediationError.DisplayFailed, "the ad stopped while on screen"), info));
+            TakeDown(static (events, unit, info) => events.RaiseDisplayFailed(unit, new MediationError(MediationError.DisplayFailed, "the ad stopped while on screen"), info));
         }
     }
 
@@ -136,14 +130,20 @@ public sealed partial class LocalMediation
         lock (gate)
         {
             Record(call);
-            if (shown is not { Opened: true } ad)
-                return;
-            shown = null;
-            units[ad.Unit] = AdState.Idle;
-            var events = EventsOf(ad.Format);
-            var info = Info(ad.Format, ad.Unit);
-            Later(0, onMain: false, () => events.RaiseHidden(ad.Unit, info));
+            TakeDown(static (events, unit, info) => events.RaiseHidden(unit, info));
         }
+    }
+
+    // Called under the lock: the open ad leaves the screen, its unit is free to load again, and one callback tells it.
+    void TakeDown(Action<AdEvents, string, AdInfo> callback)
+    {
+        if (shown is not { Opened: true } ad)
+            return;
+        shown = null;
+        units[ad.Unit] = AdState.Idle;
+        var events = EventsOf(ad.Format);
+        var info = Info(ad.Format, ad.Unit);
+        Later(0, onMain: false, () => callback(events, ad.Unit, info));
     }
 
     // Each frame: a rewarded video watched for long enough rewards, once.
@@ -155,9 +155,15 @@ public sealed partial class LocalMediation
                 return;
             if (clock.GetElapsedTime(ad.OpenedAt).TotalSeconds < RewardSeconds)
                 return;
-            ad.Rewarded = true;
-            var info = Info(ad.Format, ad.Unit);
-            Later(0, onMain: false, () => Rewarded.RaiseReceivedReward(ad.Unit, new AdReward("coins", 1), info));
+            Reward(ad);
         }
+    }
+
+    // Apart from the frame's check, so that its closure is made only when a reward falls due.
+    void Reward(ShownAd ad)
+    {
+        ad.Rewarded = true;
+        var info = Info(ad.Format, ad.Unit);
+        Later(0, onMain: false, () => Rewarded.RaiseReceivedReward(ad.Unit, new AdReward("coins", 1), info));
     }
 }

@@ -173,20 +173,30 @@ public sealed partial class LocalMediation : IMediationSdk
 
     void Tick()
     {
-        List<(long Due, Action Callback, bool OnMain)> due;
+        List<(long Due, Action Callback, bool OnMain)>? due = null;
         lock (gate)
         {
             var now = clock.GetTimestamp();
-            due = outbox.Where(e => e.Due <= now).ToList();
-            if (due.Count > 0)
-                outbox.RemoveAll(e => e.Due <= now);
+            // Compacted in place, without a closure: a frame with nothing due allocates nothing.
+            var kept = 0;
+            for (var i = 0; i < outbox.Count; i++)
+            {
+                if (outbox[i].Due <= now)
+                    (due ??= []).Add(outbox[i]);
+                else
+                    outbox[kept++] = outbox[i];
+            }
+            outbox.RemoveRange(kept, outbox.Count - kept);
         }
-        foreach (var (_, callback, onMain) in due)
+        if (due is not null)
         {
-            if (onMain || Callbacks == CallbackThread.Main)
-                Run(callback);
-            else
-                worker.Post(callback);
+            foreach (var (_, callback, onMain) in due)
+            {
+                if (onMain || Callbacks == CallbackThread.Main)
+                    Run(callback);
+                else
+                    worker.Post(callback);
+            }
         }
         TickScreen();
     }

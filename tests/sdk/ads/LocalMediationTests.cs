@@ -144,18 +144,6 @@ public class LocalMediationTests
         Assert.False(f.Sdk.IsShowingAd);
     });
 
-    // Worker callbacks run on real threads: frames go on, with a breath between them, until they have come.
-    static void Eventually(TestGame game, Func<bool> condition)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!condition())
-        {
-            Assert.True(DateTime.UtcNow < deadline, "the worker's callbacks did not come within 10 s");
-            game.Step();
-            Thread.Sleep(1);
-        }
-    }
-
     [Fact]
     public void On_a_worker_thread_callbacks_may_call_back_into_the_sdk() => Isolated.Run(static () =>
     {
@@ -164,12 +152,12 @@ public class LocalMediationTests
         f.Sdk.Interstitial.Hidden += (unit, _) => f.Sdk.LoadInterstitial(unit);
 
         f.Sdk.LoadInterstitial("i");
-        Eventually(game, () => f.Sdk.IsInterstitialReady("i"));
+        Frames.Eventually(game, () => f.Sdk.IsInterstitialReady("i"));
         f.Sdk.ShowInterstitial("i");
-        Eventually(game, () => f.Sdk.IsShowingAd);
+        Frames.Eventually(game, () => f.Sdk.IsShowingAd);
         f.Sdk.Close();
-        Eventually(game, () => f.Sdk.IsInterstitialReady("i"));
-        Eventually(game, () => f.Heard.Count == 5);
+        Frames.Eventually(game, () => f.Sdk.IsInterstitialReady("i"));
+        Frames.Eventually(game, () => f.Heard.Count == 5);
 
         Assert.Equal(["inter loaded i", "inter displayed", "inter revenue 0.0125 INTER", "inter hidden", "inter loaded i"], f.Take());
         Assert.DoesNotContain(true, f.OnMain);
