@@ -18,11 +18,12 @@ public sealed class PassRig : IDisposable
     public BundleManager Manager = null!;
     public Func<BundleCode, bool?> Answer = _ => true;
 
-    public PassRig(string root, string host, string certificate)
+    public PassRig(string root, string host, string? certificate)
     {
         Root = root;
         Settings.Current = Release.Keys with { ResourceHost = host };
-        HttpClients.TrustCertificate(certificate);
+        if (certificate is not null)
+            HttpClients.TrustCertificate(certificate);
         Application.Configure(Path.Combine(root, "data"), Path.Combine(root, "app", "assets"));
         Application.Version = Settings.Current.AppVersion;
         Preferences.Open(Path.Combine(root, "data", "preferences.json"));
