@@ -18,6 +18,12 @@ public sealed class PassRig : IDisposable
     public BundleManager Manager = null!;
     public Func<BundleCode, bool?> Answer = _ => true;
 
+    /// <summary>Told of every message as it arrives.</summary>
+    public Action<BundleCode>? Noted;
+
+    /// <summary>Called once a frame while the rig runs frames.</summary>
+    public Action? Watch;
+
     public PassRig(string root, string host, string? certificate)
     {
         Root = root;
@@ -65,6 +71,7 @@ public sealed class PassRig : IDisposable
             Game.StepUntil(() =>
             {
                 Thread.Sleep(1);
+                Watch?.Invoke();
                 return condition();
             }, maxFrames);
         }
@@ -79,6 +86,7 @@ public sealed class PassRig : IDisposable
     {
         var code = (BundleCode)message![0]!;
         Codes.Add(code);
+        Noted?.Invoke(code);
         if (message[1] is BundleBehaviorsBase.Delegate answer && Answer(code) is { } value)
             answer(value);
     }
