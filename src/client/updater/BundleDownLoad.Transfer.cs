@@ -93,7 +93,7 @@ public sealed partial class BundleDownLoad
             Log.Warning($"下载超时重新下载:{_downLoadUrl} ({reason})");
             CloseFile(true);
             _cacheSize = File.Exists(temporary) ? new FileInfo(temporary).Length : 0;
-            Fail(reason ?? "failed", gained: _cacheSize > before, diskFull: false);
+            Fail(reason ?? "failed", gained: _cacheSize > before, diskFull: handler?.DiskFull == true);
             yield return null;
             yield break;
         }
