@@ -13,6 +13,10 @@ local function runNextPass()
     local pass = passes[current]
     if pass == nil then
         print("Content is up to date")
+        local indicator = Engine.SceneObject.Find("Canvas/Loading/Indicator")
+        if indicator ~= nil then
+            indicator:SetActive(false)
+        end
         return
     end
     print("Pass: " .. pass.name)
