@@ -1,40 +1,12 @@
 using Quarrio.Client.Updater;
 using Quarrio.Engine;
-using Quarrio.Tools.Pack;
-using Quarrio.Tools.Server;
 
 namespace Quarrio.Tools.Tests.Updater;
 
 public class HotpatchAndRequestTests
 {
-    sealed class Device : IDisposable
-    {
-        public readonly string Root = Directory.CreateTempSubdirectory("quarrio-request-").FullName;
-        public readonly LocalServer Server;
-        public readonly PassRig Rig;
-        public readonly Release Published = new Release().Bundle("maps/harbour.scene", 200_000, 1).Bundle("ui/panel.bundle", 50_000, 2);
-        public readonly string Version;
-
-        public Device()
-        {
-            new Release().WriteTo(Root, server: false);
-            Version = Published.WriteTo(Path.Combine(Root, "published"), app: false);
-            Server = LocalServer.StartAsync(Path.Combine(Root, "published", "server"), Path.Combine(Root, "certificate")).GetAwaiter().GetResult();
-            Rig = new PassRig(Root, Server.Host, Server.CertificateFile);
-            Rig.Boot();
-        }
-
-        public void PublishHotpatch(string text) =>
-            File.WriteAllText(Path.Combine(Root, "published", BundleLayout.ServerFolder, "HotpatchConfig.json"), text);
-
-        public void Dispose()
-        {
-            Application.ReachabilityOverride = null;
-            Rig.Dispose();
-            Server.Dispose();
-            Files.DeleteTree(Root);
-        }
-    }
+    static ServedDevice Device() =>
+        new(new Release(), new Release().Bundle("maps/harbour.scene", 200_000, 1).Bundle("ui/panel.bundle", 50_000, 2));
 
     [Theory]
     [InlineData("""{"1.0.0":{"BundleVersion":"VERSION","DownloadSize":8.0}}""", "NetUnavailable", 0)]
@@ -47,8 +19,8 @@ public class HotpatchAndRequestTests
     [InlineData("""{"1.0.0":{"BundleVersion":"VERSION","DownloadSize":5}}""", "AllDone", 5)]
     public void The_hot_patch_table_opens_the_pass_or_ends_it(string table, string outcome, int downloads) => Isolated.Run((table, outcome, downloads), static c =>
     {
-        using var device = new Device();
-        device.PublishHotpatch(c.table.Replace("VERSION", device.Version, StringComparison.Ordinal));
+        using var device = Device();
+        device.Publish("HotpatchConfig.json", c.table.Replace("VERSION", device.Version, StringComparison.Ordinal));
         device.Rig.Answer = _ => null;
         var said = new List<string>();
         device.Rig.Said = (code, args) => said.Add(string.Join(' ', [code.ToString(), .. args.Select(a => a?.ToString())]).TrimEnd());
@@ -67,7 +39,7 @@ public class HotpatchAndRequestTests
     [Fact]
     public void An_in_game_request_refused_on_carrier_data_hears_cancel_once_and_a_request_made_in_its_callback_runs() => Isolated.Run(static () =>
     {
-        using var device = new Device();
+        using var device = Device();
         var manager = device.Rig.Manager;
         var results = new List<BundleCode>();
         void Request(string bundle)
@@ -102,9 +74,9 @@ public class HotpatchAndRequestTests
         Assert.False(manager.IsDownloadBundleRes);
     });
 
-    static System.Text.Json.Nodes.JsonObject Entry(Device device, string bundle)
+    static System.Text.Json.Nodes.JsonObject Entry(ServedDevice device, string bundle)
     {
-        var list = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(device.Root, "published", BundleLayout.ServerFolder, device.Version, "BundleConfig.txt")).TrimStart('\uFEFF'))!;
+        var list = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(device.PublishedPath(device.Version + "/BundleConfig.txt")).TrimStart('\uFEFF'))!;
         return list["BundleConfig"]![bundle]!.AsObject().DeepClone().AsObject();
     }
 }
