@@ -1,52 +1,29 @@
 using System.Text;
 using Quarrio.Client.Updater;
 using Quarrio.Engine;
-using Quarrio.Tools.Pack;
-using Quarrio.Tools.Server;
 
 namespace Quarrio.Tools.Tests.Updater;
 
 public class HostileServerTests
 {
-    /// <summary>A device with one installed bundle, and a server folder the test fills as it likes.</summary>
-    sealed class Device : IDisposable
+    /// <summary>A device holding one bundle from an earlier patch, which the server has changed since; questions stay unanswered.</summary>
+    static ServedDevice Device(bool trusted = true)
     {
-        public readonly string Root = Directory.CreateTempSubdirectory("quarrio-hostile-").FullName;
-        public readonly LocalServer Server;
-        public readonly PassRig Rig;
-        public readonly string Version;
+        var device = new ServedDevice(new Release().Bundle("ui/panel.bundle", 10_000, 1), new Release().Bundle("ui/panel.bundle", 10_000, 1), trusted);
+        var rig = device.Rig;
+        rig.Answer = _ => null;
+        Directory.CreateDirectory(rig.Local("ui"));
+        File.WriteAllBytes(rig.Local("ui/panel.bundle"), [7, 7, 7]);
+        rig.Manager.LocalBundleVersion = "installed";
+        rig.Manager.LocalBundleConfigs["panel.bundle"]!["bundleMd5"] = BundleUtils.BuildFileMd5(rig.Local("ui/panel.bundle"));
+        return device;
+    }
 
-        public Device(bool trusted = true)
-        {
-            Version = new Release().Bundle("ui/panel.bundle", 10_000, 1).WriteTo(Path.Combine(Root, "published"));
-            new Release().Bundle("ui/panel.bundle", 10_000, 1).WriteTo(Root, server: false);
-            Server = LocalServer.StartAsync(Path.Combine(Root, "published", "server"), Path.Combine(Root, "certificate")).GetAwaiter().GetResult();
-            Rig = new PassRig(Root, Server.Host, trusted ? Server.CertificateFile : null) { Answer = _ => null };
-            Rig.Boot();
-            // The bundle the device holds from an earlier patch.
-            Directory.CreateDirectory(Rig.Local("ui"));
-            File.WriteAllBytes(Rig.Local("ui/panel.bundle"), [7, 7, 7]);
-            Rig.Manager.LocalBundleVersion = "installed";
-            Rig.Manager.LocalBundleConfigs["panel.bundle"]!["bundleMd5"] = BundleUtils.BuildFileMd5(Rig.Local("ui/panel.bundle"));
-        }
-
-        public string Published(string path) => Path.Combine(Root, "published", "server", BundleLayout.ServerFolder["server/".Length..], path);
-
-        public void Publish(string path, string text) => File.WriteAllText(Published(path), text);
-
-        /// <summary>Enters the hot-patch pass and runs until the player is asked, or the pass ends.</summary>
-        public void PassUntilAsked()
-        {
-            Rig.Manager.ChangeState(BundleState.LoadHotpatchConfig);
-            Rig.RunUntil(() => Rig.Codes.Contains(BundleCode.NetUnavailable) || Rig.Codes.Contains(BundleCode.AllDone), 5_000);
-        }
-
-        public void Dispose()
-        {
-            Rig.Dispose();
-            Server.Dispose();
-            Files.DeleteTree(Root);
-        }
+    /// <summary>Enters the hot-patch pass and runs until the player is asked, or the pass ends.</summary>
+    static void PassUntilAsked(ServedDevice device)
+    {
+        device.Rig.Manager.ChangeState(BundleState.LoadHotpatchConfig);
+        device.Rig.RunUntil(() => device.Rig.Codes.Contains(BundleCode.NetUnavailable) || device.Rig.Codes.Contains(BundleCode.AllDone), 5_000);
     }
 
     [Theory]
@@ -57,11 +34,11 @@ public class HostileServerTests
     [InlineData("{\"BundleConfig\":[\"ui/panel.bundle\"]}")]
     public void A_malformed_server_list_is_tried_a_few_paced_times_then_put_to_the_player_and_deletes_nothing(string list) => Isolated.Run(list, static list =>
     {
-        using var device = new Device();
+        using var device = Device();
         device.Publish(device.Version + "/BundleConfig.txt", list);
         var started = Time.RealtimeSinceStartup;
 
-        device.PassUntilAsked();
+        PassUntilAsked(device);
 
         Assert.Equal([BundleCode.NetUnavailable], device.Rig.Codes);
         Assert.Equal(BundleLoadServerConfig.AttemptsBeforeAsking, device.Rig.Game.Logs.Count(l => l.Message.Contains("BundleConfig.txt:", StringComparison.Ordinal)));
@@ -73,13 +50,13 @@ public class HostileServerTests
     [Fact]
     public void Hostile_names_in_the_lists_write_and_delete_nothing_outside_the_data_folder() => Isolated.Run(static () =>
     {
-        using var device = new Device();
+        using var device = Device();
         var victim = Path.Combine(device.Root, "victim.txt");
         File.WriteAllText(victim, "keep me");
         var manager = device.Rig.Manager;
         // A local record whose name climbs out, and server records that climb out or are rooted.
         manager.LocalBundleConfigs["victim"] = new System.Text.Json.Nodes.JsonObject { ["bundleName"] = "../../victim.txt" };
-        var md5 = BundleUtils.BuildFileMd5(device.Published(device.Version + "/ui/panel.bundle"));
+        var md5 = BundleUtils.BuildFileMd5(device.PublishedPath(device.Version + "/ui/panel.bundle"));
         device.Publish(device.Version + "/BundleConfig.txt", $$$"""
             {"BundleVersion":"x","BundleConfig":{
               "escape":{"bundleName":"../../escape.bundle","bundleMd5":"{{{md5}}}","bundleSize":10000},
@@ -92,7 +69,7 @@ public class HostileServerTests
 
         Assert.Equal("keep me", File.ReadAllText(victim));
         Assert.Equal(new[] { "victim.txt", "published", "certificate", "app", "data" }.Order(), Directory.EnumerateFileSystemEntries(device.Root).Select(Path.GetFileName).Order());
-        Assert.Equal(File.ReadAllBytes(device.Published(device.Version + "/ui/panel.bundle")), File.ReadAllBytes(device.Rig.Local("ui/panel.bundle")));
+        Assert.Equal(File.ReadAllBytes(device.PublishedPath(device.Version + "/ui/panel.bundle")), File.ReadAllBytes(device.Rig.Local("ui/panel.bundle")));
         // Refused downloads leave the version where it was, so a mended list is compared again.
         Assert.NotEqual(device.Version, manager.LocalBundleVersion);
         Assert.Contains(device.Rig.Game.Errors, e => e.Contains("leads outside", StringComparison.Ordinal));
@@ -101,9 +78,9 @@ public class HostileServerTests
     [Fact]
     public void A_server_whose_certificate_is_not_trusted_gets_a_question_and_no_bytes_are_taken() => Isolated.Run(static () =>
     {
-        using var device = new Device(trusted: false);
+        using var device = Device(trusted: false);
 
-        device.PassUntilAsked();
+        PassUntilAsked(device);
 
         Assert.Equal([BundleCode.NetUnavailable], device.Rig.Codes);
         Assert.Equal([7, 7, 7], File.ReadAllBytes(device.Rig.Local("ui/panel.bundle")));
@@ -113,10 +90,10 @@ public class HostileServerTests
     [Fact]
     public void Wrong_bytes_never_take_a_bundles_place_and_after_a_few_tries_the_player_is_asked() => Isolated.Run(static () =>
     {
-        using var device = new Device();
-        File.WriteAllBytes(device.Published(device.Version + "/ui/panel.bundle"), Encoding.UTF8.GetBytes(new string('x', 10_000)));
+        using var device = Device();
+        File.WriteAllBytes(device.PublishedPath(device.Version + "/ui/panel.bundle"), Encoding.UTF8.GetBytes(new string('x', 10_000)));
 
-        device.PassUntilAsked();
+        PassUntilAsked(device);
 
         Assert.Contains(BundleCode.DownloadStart, device.Rig.Codes);
         Assert.Equal(BundleCode.NetUnavailable, device.Rig.Codes.Last());

@@ -21,6 +21,9 @@ public sealed class PassRig : IDisposable
     /// <summary>Told of every message as it arrives.</summary>
     public Action<BundleCode>? Noted;
 
+    /// <summary>Told of every message with its arguments.</summary>
+    public Action<BundleCode, object?[]>? Said;
+
     /// <summary>Called once a frame while the rig runs frames.</summary>
     public Action? Watch;
 
@@ -87,6 +90,7 @@ public sealed class PassRig : IDisposable
         var code = (BundleCode)message![0]!;
         Codes.Add(code);
         Noted?.Invoke(code);
+        Said?.Invoke(code, (object?[])message[2]!);
         if (message[1] is BundleBehaviorsBase.Delegate answer && Answer(code) is { } value)
             answer(value);
     }
