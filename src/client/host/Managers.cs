@@ -1,23 +1,8 @@
+using Quarrio.Engine;
 namespace Quarrio.Client.Host;
 
 // The managers that the start-up adds beside the Lua host. Each registers itself when created; what they
 // do beyond that belongs to their own parts of the host.
-
-/// <summary>The panels opened by scripts.</summary>
-public class PanelManager : Manager
-{
-    protected override void OnCreated() => AddManager(ManagerName.Panel);
-}
-
-
-/// <summary>The socket link of the scripts.</summary>
-public class NetworkManager : Manager
-{
-    protected override void OnCreated() => AddManager(ManagerName.Network);
-
-    /// <summary>Tells the scripts that the host is going away.</summary>
-    public void Unload() => Util.CallMethod("Network", "Unload");
-}
 
 /// <summary>Objects loaded from the content bundles for the scripts.</summary>
 public class ResourceManager : Manager
@@ -44,6 +29,40 @@ public class ResourceManager : Manager
 
     /// <summary>The bundle holding the list of all bundles, when one was found.</summary>
     public Engine.Content.Bundle? Manifest { get; private set; }
+
+    /// <summary>
+    /// Loads the named object from the bundle, opening the bundle from the bundle folder without blocking when it is
+    /// not open yet, and then calls <paramref name="func"/> with what loaded: one object, or none.
+    /// </summary>
+    public void LoadPrefab(string abName, string assetName, Action<Engine.EngineObject[]>? func) => StartRoutine(LoadPrefabRoutine(abName, assetName, func));
+
+    System.Collections.IEnumerator LoadPrefabRoutine(string abName, string assetName, Action<Engine.EngineObject[]>? func)
+    {
+        var bundle = Engine.Content.Bundle.FindOpen(abName) ?? Engine.Content.Bundle.FindOpen(Path.GetFileNameWithoutExtension(abName));
+        if (bundle is null)
+        {
+            var folder = baseDownloadingUrl.Length > 0 ? baseDownloadingUrl : Util.GetRelativePath();
+            var path = Engine.Files.Confine(folder, abName);
+            if (path is null || !File.Exists(path))
+            {
+                Log.Error($"{abName}: no such bundle in {folder}");
+                func?.Invoke([]);
+                yield break;
+            }
+            var opening = Engine.Content.Bundle.OpenFileAsync(path);
+            yield return opening;
+            bundle = opening.Bundle;
+            if (bundle is null)
+            {
+                Log.Error($"{abName}: {opening.Error}");
+                func?.Invoke([]);
+                yield break;
+            }
+        }
+        var loading = bundle.LoadAsync(assetName);
+        yield return loading;
+        func?.Invoke(loading.Asset is { } asset ? [asset] : []);
+    }
 }
 
 
