@@ -103,6 +103,14 @@ public sealed partial class VexorNativeUtil
         ApkDownloadFail("not on this device");
     }
 
+    /// <summary>The component's own class lookup; there is no Java class to find here.</summary>
+    [Script]
+    public object? LoadJavaClass(string name)
+    {
+        Log.Error("VQ not found " + name);
+        return null;
+    }
+
     /// <summary>Repeats the start calls; the desktop has nothing to start.</summary>
     [Script]
     public void Init()
