@@ -99,6 +99,7 @@ internal static class UpdaterPass
         HttpClients.TrustCertificate(nginx.CertificateFile);
         Application.Configure(Path.Combine(root, "data"), Path.Combine(root, "app"));
         Application.Version = Keys.AppVersion;
+        Application.ReachabilityOverride = NetworkReachability.ViaLocalAreaNetwork;
         Runtime.Start();
         Preferences.Open(Path.Combine(root, "data", "preferences.json"));
         var done = false;
