@@ -13,7 +13,9 @@ namespace Quarrio.Benchmarks;
 /// A hot-patch pass from nginx over HTTPS against its baseline in the same run: curl fetching the same files in
 /// parallel, then md5sum over them. Reports both times and their ratio, the memory the pass added (peak resident
 /// set during the pass less the resident set before it) and the longest frame while it ran.
-/// Usage: updater [bundles] [bytes per bundle] (default 64 bundles of 8 MiB).
+/// Usage: updater [bundles] [bytes per bundle] (default 64 bundles of 8 MiB). QUARRIO_BENCH_DOWNLOADS=N serves a
+/// hot-patch table with that many downloads at once (default: the packer's, which means 32); QUARRIO_BENCH_FRAMES=1
+/// prints every frame's time and the posts still waiting after it.
 /// </summary>
 internal static class UpdaterPass
 {
@@ -70,6 +72,8 @@ internal static class UpdaterPass
             if (path.EndsWith("/BundleConfig.txt", StringComparison.Ordinal))
                 version = path[BundleLayout.ServerFolder.Length..].Split('/')[0];
         }
+        if (Environment.GetEnvironmentVariable("QUARRIO_BENCH_DOWNLOADS") is { } downloads)
+            File.WriteAllText(Path.Combine(root, BundleLayout.ServerFolder, BundleUtils.HotpatchConfig), $"{{\"{Keys.AppVersion}\":{{\"BundleVersion\":\"{version}\",\"DownloadSize\":{downloads}}}}}");
         // The device: an empty list of its own, so that every bundle is new to it.
         var packaged = Path.Combine(root, "app", BundleUtils.Platform);
         Directory.CreateDirectory(packaged);
@@ -95,6 +99,7 @@ internal static class UpdaterPass
         HttpClients.TrustCertificate(nginx.CertificateFile);
         Application.Configure(Path.Combine(root, "data"), Path.Combine(root, "app"));
         Application.Version = Keys.AppVersion;
+        Application.ReachabilityOverride = NetworkReachability.ViaLocalAreaNetwork;
         Runtime.Start();
         Preferences.Open(Path.Combine(root, "data", "preferences.json"));
         var done = false;

@@ -81,12 +81,18 @@ public sealed partial class BundleManager
     /// <summary>The list file's bytes: a byte-order mark, then compact JSON with "BundleVersion" first.</summary>
     public static byte[] Serialize(string version, JsonObject configs)
     {
-        var root = new JsonObject
+        // Written straight from the table: a copy of a large table at every change would cost more than the write.
+        var output = new MemoryStream();
+        output.Write(ByteOrderMark);
+        using (var writer = new Utf8JsonWriter(output, new JsonWriterOptions { Encoder = Compact.Encoder }))
         {
-            [BundleUtils.BundleVersion] = version,
-            [BundleUtils.BundleConfig] = configs.DeepClone(),
-        };
-        return [.. ByteOrderMark, .. Encoding.UTF8.GetBytes(root.ToJsonString(Compact))];
+            writer.WriteStartObject();
+            writer.WriteString(BundleUtils.BundleVersion, version);
+            writer.WritePropertyName(BundleUtils.BundleConfig);
+            configs.WriteTo(writer, Compact);
+            writer.WriteEndObject();
+        }
+        return output.ToArray();
     }
 
     /// <summary>The server record under exactly that key, or null.</summary>

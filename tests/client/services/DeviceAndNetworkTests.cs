@@ -37,6 +37,27 @@ public class DeviceAndNetworkTests
     });
 
     [Fact]
+    public void Apk_answers_reach_the_scripts_callbacks_and_a_desktop_download_fails_at_once() => Isolated.Run(static () =>
+    {
+        using var game = new TestGame();
+        var utilities = VexorNativeUtil.Instance!;
+        var percents = new List<int>();
+        var failures = 0;
+        VexorNativeUtil.updatePercentProcess = percents.Add;
+        VexorNativeUtil.ApkDownloadFailedAction = () => failures++;
+
+        utilities.ApkDownloadProgress("42");
+        utilities.ApkDownloadProgress("42%");
+        utilities.DownloadApk("https://store.example/app.apk", "Quarrio", true);
+
+        Assert.Equal([42, 0], percents);
+        Assert.Equal(1, failures);
+        Assert.Contains(game.Logs, l => l.Message == "APK_DOWNLOAD ApkDownloadFail  msg:not on this device");
+        Assert.Equal(Application.Version, utilities.getVersionName());
+        Assert.Equal(SystemInfo.ProcessorCount, utilities.getNumberOfCPUCores());
+    });
+
+    [Fact]
     public void Each_change_of_link_is_reported_once_and_a_restarted_watch_reports_nothing_old() => Isolated.Run(static () =>
     {
         using var game = new TestGame(frameSeconds: 0.5);

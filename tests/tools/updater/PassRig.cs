@@ -35,6 +35,8 @@ public sealed class PassRig : IDisposable
             HttpClients.TrustCertificate(certificate);
         Application.Configure(Path.Combine(root, "data"), Path.Combine(root, "app", "assets"));
         Application.Version = Settings.Current.AppVersion;
+        // A machine whose only network is loopback would otherwise count as offline.
+        Application.ReachabilityOverride = NetworkReachability.ViaLocalAreaNetwork;
         Preferences.Open(Path.Combine(root, "data", "preferences.json"));
         var (key, iv) = ScriptCipher.FromSettings(Settings.Current);
         LuaFileUtils.UseKey(key, iv);
