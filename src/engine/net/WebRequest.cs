@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Net;
 using System.Text;
 
@@ -9,7 +10,7 @@ namespace Quarrio.Engine;
 /// ("file://" or a path) is read at once instead, so a caller can wait for it without a frame.
 /// A time-out covers the whole request, body included.
 /// </summary>
-public sealed class WebRequest : IWait, IDisposable
+public sealed partial class WebRequest : IWait, IDisposable
 {
     const int ChunkSize = 64 * 1024;
     const long MaxQueuedBytes = 8 << 20;
@@ -154,7 +155,7 @@ public sealed class WebRequest : IWait, IDisposable
             var headers = response.Headers.Concat(response.Content.Headers).ToDictionary(h => h.Key, h => string.Join(", ", h.Value), StringComparer.OrdinalIgnoreCase);
             var length = response.Content.Headers.ContentLength ?? -1;
             var rangeStart = response.Content.Headers.ContentRange?.From ?? 0;
-            Runtime.Post(() =>
+            Arrive(() =>
             {
                 if (IsDone)
                     return;
@@ -167,32 +168,35 @@ public sealed class WebRequest : IWait, IDisposable
             await using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
             while (true)
             {
-                var buffer = new byte[ChunkSize];
-                var read = await stream.ReadAsync(buffer, token).ConfigureAwait(false);
+                var buffer = ArrayPool<byte>.Shared.Rent(ChunkSize);
+                var read = await stream.ReadAsync(buffer.AsMemory(0, ChunkSize), token).ConfigureAwait(false);
                 if (read == 0)
+                {
+                    ArrayPool<byte>.Shared.Return(buffer);
                     break;
+                }
                 // Hold back when the main thread falls behind, so a fast download cannot fill the memory.
                 while (Interlocked.Read(ref queuedBytes) > MaxQueuedBytes && !token.IsCancellationRequested)
                     await Task.Delay(2, token).ConfigureAwait(false);
                 Interlocked.Add(ref queuedBytes, read);
-                Runtime.Post(() => Deliver(buffer, read));
+                Arrive(buffer, read);
             }
             var error = status >= 400 ? $"HTTP/1.1 {status} {response.ReasonPhrase}" : null;
-            Runtime.Post(() => Finish(error, network: false, http: status >= 400));
+            Arrive(() => Finish(error, network: false, http: status >= 400));
         }
         catch (OperationCanceledException)
         {
-            Runtime.Post(() => Finish(aborted ? "Request aborted" : "Request timeout", network: true));
+            Arrive(() => Finish(aborted ? "Request aborted" : "Request timeout", network: true));
         }
         catch (Exception e) when (e is HttpRequestException or IOException or System.Security.Authentication.AuthenticationException)
         {
             var reason = e is HttpRequestException { InnerException: { } inner } ? inner.Message : e.Message;
-            Runtime.Post(() => Finish(reason, network: true));
+            Arrive(() => Finish(reason, network: true));
         }
         catch (Exception e)
         {
             // No worker failure may end the process; this one reaches the request's owner.
-            Runtime.Post(() => Finish(e.Message, network: true));
+            Arrive(() => Finish(e.Message, network: true));
         }
         finally
         {
