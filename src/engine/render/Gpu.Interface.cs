@@ -70,8 +70,7 @@ internal static unsafe partial class Gpu
         GL.Enable(EnableCap.Blend);
         GL.BlendFuncSeparate(BlendingFactor.SrcAlpha, BlendingFactor.OneMinusSrcAlpha, BlendingFactor.One, BlendingFactor.OneMinusSrcAlpha);
         GL.UseProgram(interfaceProgram);
-        currentShader = null;
-        currentMaterial = null;
+        ForgetState();
         GL.Uniform2(screenLocation, (float)Screen.Width, Screen.Height);
         GL.Uniform1(textureLocation, 0);
         GL.BindVertexArray(interfaceVao);
