@@ -1,0 +1,204 @@
+using System.Numerics;
+
+namespace Quarrio.Engine.Tests.Render;
+
+/// <summary>Targets, passes, blits, instancing and shadows, judged by the pixels read back.</summary>
+[Collection("window")]
+public class PipelineTests
+{
+    static Camera CameraAt(Vector3 position, RenderTexture? target = null)
+    {
+        var camera = new SceneObject("Camera").AddComponent<Camera>();
+        camera.Transform.Position = position;
+        camera.Background = new Color(0, 0, 0, 0);
+        camera.TargetTexture = target;
+        return camera;
+    }
+
+    static MeshRenderer Cube(Vector3 position, Material material, Mesh? mesh = null)
+    {
+        var cube = new SceneObject("Cube");
+        cube.Transform.Position = position;
+        cube.AddComponent<MeshFilter>().SharedMesh = mesh ?? Mesh.CreateCube();
+        var renderer = cube.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = material;
+        return renderer;
+    }
+
+    sealed class RecordingPass(string name, List<string> log, int passEvent) : RenderPass
+    {
+        public override void OnCameraSetup(CommandBuffer cmd, CameraFrame frame) => Event = passEvent;
+
+        public override void Execute(RenderContext context, CameraFrame frame) => log.Add(name);
+    }
+
+    sealed class Feature(Func<RenderPass> make) : RenderFeature
+    {
+        RenderPass? pass;
+
+        public override void Create() => pass = make();
+
+        public override void AddRenderPasses(PassQueue queue, CameraFrame frame) => queue.EnqueuePass(pass!);
+    }
+
+    sealed class TintPass(Material material) : RenderPass
+    {
+        static readonly int Temp = Shader.PropertyToID("_Tint");
+
+        public override void Execute(RenderContext context, CameraFrame frame)
+        {
+            var cmd = CommandBufferPool.Get("tint");
+            cmd.GetTemporaryRT(Temp, frame.Descriptor with { DepthBits = 0 });
+            material.SetColor("_Tint", new Color(1, 0, 0));
+            cmd.Blit(frame.ColorTarget, Temp, material, 0);
+            // Changed after recording: the recorded blit keeps red.
+            material.SetColor("_Tint", new Color(0, 0, 1));
+            cmd.Blit(Temp, frame.ColorTarget);
+            cmd.ReleaseTemporaryRT(Temp);
+            context.ExecuteCommandBuffer(cmd);
+            CommandBufferPool.Release(cmd);
+        }
+    }
+
+    const string TintSource = """
+        #pass tint blend=off zwrite=off ztest=always
+        #vertex
+        layout(location = 0) in vec3 aPosition;
+        layout(location = 2) in vec2 aUV;
+        uniform mat4 uModel;
+        out vec2 vUV;
+        void main() { vUV = aUV; gl_Position = uModel * vec4(aPosition, 1.0); }
+        #fragment
+        in vec2 vUV;
+        uniform sampler2D _MainTex;
+        uniform vec4 _Tint;
+        out vec4 fragColor;
+        void main() { fragColor = texture(_MainTex, vUV) * _Tint; }
+        """;
+
+    [Fact]
+    public void A_target_reads_back_with_true_alpha_also_when_multisampled() => Isolated.Run(static () =>
+    {
+        using var window = Window.Open("test", 32, 32, headless: true);
+        using var game = new TestGame();
+        foreach (var samples in new[] { 1, 4 })
+        {
+            var target = new RenderTexture(new RenderTextureDescriptor(40, 30, SampleCount: samples));
+            var camera = CameraAt(new Vector3(0, 0, -3), target);
+            Cube(Vector3.Zero, new Material(Shader.Unlit) { Color = new Color(0, 1, 0, 0.5f), RenderQueue = 2000 });
+            game.Step();
+            var pixels = target.ReadPixels();
+            Assert.Equal((40, 30), (pixels.Width, pixels.Height));
+            Assert.Equal(0, pixels.GetPixel(1, 1).A);
+            var center = pixels.GetPixel(20, 15);
+            Assert.True(center.G > 0.9f && MathF.Abs(center.A - 0.5f) < 0.02f, $"{samples} samples: {center}");
+            EngineObject.DestroyImmediate(camera.SceneObject);
+            game.Step();
+        }
+        game.AssertNoErrors();
+    });
+
+    [Fact]
+    public void Passes_run_at_their_events_in_enqueue_order_and_blits_keep_the_values_they_were_recorded_with() => Isolated.Run(static () =>
+    {
+        using var window = Window.Open("test", 32, 32, headless: true);
+        using var game = new TestGame();
+        var log = new List<string>();
+        RenderPipeline.Add(new Feature(() => new RecordingPass("late", log, RenderPassEvent.BeforeRenderingPostProcessing)));
+        RenderPipeline.Add(new Feature(() => new RecordingPass("opaque-a", log, RenderPassEvent.AfterRenderingOpaques)));
+        RenderPipeline.Add(new Feature(() => new RecordingPass("opaque-b", log, RenderPassEvent.AfterRenderingOpaques)));
+        RenderPipeline.Add(new Feature(() => new TintPass(new Material(new Shader("Test/Tint", TintSource)))));
+        var target = new RenderTexture(16, 16);
+        CameraAt(new Vector3(0, 0, -3), target).Background = Color.White;
+        game.Step();
+
+        Assert.Equal(["opaque-a", "opaque-b", "late"], log);
+        var pixel = target.ReadPixels().GetPixel(8, 8);
+        Assert.True(pixel.R > 0.9f && pixel.B < 0.1f, $"the tint recorded red, found {pixel}");
+        var created = RenderSystem.TargetsCreated;
+        game.Step(3);
+        Assert.Equal(created, RenderSystem.TargetsCreated);
+        game.AssertNoErrors();
+    });
+
+    [Fact]
+    public void Repeats_of_a_mesh_and_material_draw_in_one_call_and_what_is_out_of_view_is_not_drawn() => Isolated.Run(static () =>
+    {
+        using var window = Window.Open("test", 64, 64, headless: true);
+        using var game = new TestGame();
+        var camera = CameraAt(new Vector3(0, 0, -10));
+        var red = new Material(Shader.Unlit) { Color = Color.Red };
+        var green = new Material(Shader.Unlit) { Color = Color.Green };
+        var mesh = Mesh.CreateCube();
+        for (var i = 0; i < 6; i++)
+            Cube(new Vector3(i - 2.5f, 0, 0), i % 2 == 0 ? red : green, mesh);
+        Cube(new Vector3(0, 0, -50), red, mesh);
+        game.Step();
+        var before = RenderSystem.DrawCalls;
+        game.Step();
+
+        Assert.Equal(2, RenderSystem.DrawCalls - before);
+        var pixels = Gpu.ReadPixels(64, 64);
+        var reds = 0;
+        var greens = 0;
+        for (var i = 0; i < pixels.Length; i += 4)
+        {
+            reds += pixels[i] > 200 && pixels[i + 1] < 50 ? 1 : 0;
+            greens += pixels[i + 1] > 200 && pixels[i] < 50 ? 1 : 0;
+        }
+        Assert.True(reds > 50 && greens > 50, $"{reds} red and {greens} green pixels");
+        game.AssertNoErrors();
+    });
+
+    [Fact]
+    public void A_shader_that_does_not_compile_is_logged_and_draws_in_the_error_colour() => Isolated.Run(static () =>
+    {
+        using var window = Window.Open("test", 32, 32, headless: true);
+        using var game = new TestGame();
+        CameraAt(new Vector3(0, 0, -3));
+        Cube(Vector3.Zero, new Material(new Shader("Broken/One", "#vertex\nvoid main() { nonsense; }\n#fragment\nvoid main() {}\n")));
+        game.Step();
+
+        var pixels = Gpu.ReadPixels(32, 32);
+        var i = (16 * 32 + 16) * 4;
+        Assert.Equal((255, 0, 255), (pixels[i], pixels[i + 1], pixels[i + 2]));
+        Assert.Contains(game.Errors, e => e.Contains("Broken/One", StringComparison.Ordinal));
+    });
+
+    [Fact]
+    public void A_lit_cube_casts_its_shadow_on_the_ground_unless_the_quality_level_has_none() => Isolated.Run(static () =>
+    {
+        using var window = Window.Open("test", 64, 64, headless: true);
+        using var game = new TestGame();
+        var camera = CameraAt(new Vector3(0, 10, 0));
+        camera.Transform.EulerAngles = new Vector3(90, 0, 0);
+        camera.Orthographic = true;
+        camera.OrthographicSize = 4;
+        var light = new SceneObject("Sun").AddComponent<Light>();
+        light.Transform.EulerAngles = new Vector3(45, 0, 0);
+        light.ShadowStrength = 1;
+        light.Intensity = 0.5f;
+        var ground = Cube(new Vector3(0, -0.5f, 0), new Material(Shader.Lit));
+        ground.Transform.LocalScale = new Vector3(20, 1, 20);
+        var block = Cube(new Vector3(2, 3, 0), new Material(Shader.Lit));
+        block.Transform.LocalScale = new Vector3(1, 0.1f, 1);
+        Color Under()
+        {
+            game.Step();
+            // The light falls at 45 degrees towards +z: the block's shadow lies 3 units beyond it.
+            var point = camera.WorldToScreenPoint(new Vector3(2, 0, 3));
+            var beside = camera.WorldToScreenPoint(new Vector3(-2, 0, 3));
+            var pixels = Gpu.ReadPixels(64, 64);
+            var i = ((int)point.Y * 64 + (int)point.X) * 4;
+            var j = ((int)beside.Y * 64 + (int)beside.X) * 4;
+            return new Color(pixels[i] / 255f, pixels[j] / 255f, 0);
+        }
+        QualitySettings.SetQualityLevel(4);
+        var shadowed = Under();
+        Assert.True(shadowed.R < shadowed.G * 0.7f, $"under the block {shadowed.R}, beside it {shadowed.G}");
+        QualitySettings.SetQualityLevel(0);
+        var plain = Under();
+        Assert.True(MathF.Abs(plain.R - plain.G) < 0.05f, $"no shadows: {plain.R} and {plain.G}");
+        game.AssertNoErrors();
+    });
+}
