@@ -138,6 +138,35 @@ internal static class BuiltinShaders
         }
         """;
 
+    // Camera depth-and-normals: view-space normal in rgb (0.5 + n / 2), linear depth (0 near, 1 far) in a.
+    public const string DepthNormalsSource = """
+        #pass depthnormals blend=off zwrite=on
+        #vertex
+        layout(location = 0) in vec3 aPosition;
+        layout(location = 1) in vec3 aNormal;
+        uniform mat4 uModel;
+        uniform mat4 uView;
+        uniform mat4 uProjection;
+        out vec3 vNormal;
+        out float vDepth;
+        void main()
+        {
+            vec4 view = uView * uModel * vec4(aPosition, 1.0);
+            vNormal = normalize(mat3(uView) * mat3(uModel) * aNormal);
+            vDepth = view.z;
+            gl_Position = uProjection * view;
+        }
+        #fragment
+        in vec3 vNormal;
+        in float vDepth;
+        uniform vec4 uScreenParams;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vec4(normalize(vNormal) * 0.5 + 0.5, clamp(vDepth / uScreenParams.w, 0.0, 1.0));
+        }
+        """;
+
     // What a pass that does not compile draws instead: loud magenta.
     public const string ErrorSource = """
         #vertex
@@ -229,5 +258,6 @@ internal static class BuiltinShaders
         Shader.Register(new Shader("Hidden/Blit", BlitSource));
         Shader.Register(new Shader("Hidden/Sky", SkySource));
         Shader.Register(new Shader("Hidden/ShadowCaster", ShadowCasterSource));
+        Shader.Register(new Shader("Hidden/DepthNormals", DepthNormalsSource));
     }
 }

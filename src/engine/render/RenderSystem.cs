@@ -152,6 +152,8 @@ public static partial class RenderSystem
         CommandBufferPool.Release(cmd);
         SortByEvent(passes);
 
+        if ((camera.DepthTextureMode & DepthTextureMode.DepthNormals) != 0)
+            DrawDepthNormals();
         BindCamera(camera, target);
         ClearCamera(camera, target, rect);
         var next = RunPasses(passes, 0, RenderPassEvent.BeforeRenderingOpaques, camera, target);
@@ -176,6 +178,24 @@ public static partial class RenderSystem
             Graphics.BlitBound(target, null, 0);
         }
         TemporaryTargets.EndCamera();
+    }
+
+    static readonly int DepthNormalsId = Shader.PropertyToID("_CameraDepthNormalsTexture");
+    static Material? depthNormals;
+
+    /// <summary>The camera's depth and normals of its opaque draws, as the global "_CameraDepthNormalsTexture".</summary>
+    static void DrawDepthNormals()
+    {
+        var texture = TemporaryTargets.Get(DepthNormalsId, Frame.Descriptor with { Format = RenderTextureFormat.ARGBFloat, DepthBits = 24, SampleCount = 1, Filter = FilterMode.Point });
+        Gpu.BindTarget(texture);
+        Gpu.Clear(true, true, new Color(0.5f, 0.5f, 1, 1));
+        depthNormals = depthNormals.IsAlive() ? depthNormals : new Material(Shader.Find("Hidden/DepthNormals")!);
+        foreach (var item in Opaque)
+        {
+            ReadOnlySpan<Matrix4x4> one = [item.Matrix];
+            Gpu.DrawMesh(item.Mesh, item.Submesh, depthNormals, 0, one);
+        }
+        Shader.SetGlobalTexture(DepthNormalsId, texture);
     }
 
     static void BindCamera(Camera camera, RenderTexture? target)

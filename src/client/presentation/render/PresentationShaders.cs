@@ -1,0 +1,39 @@
+using Quarrio.Engine;
+
+namespace Quarrio.Client.Presentation.Render;
+
+/// <summary>The shaders of the render features and helpers, built in so that they exist whatever the content holds.</summary>
+public static class PresentationShaders
+{
+    static readonly (string File, string Name)[] Files =
+    [
+        ("TutorialBlur.glsl", "Custom/TutorialBlur"),
+        ("DepthNormal.glsl", "Custom/DepthNormal"),
+        ("Thickness.glsl", "Custom/Thickness"),
+        ("EdgeDetection.glsl", "Custom/EdgeDetectDepthNormals"),
+    ];
+
+    static int registered;
+
+    public static void EnsureRegistered()
+    {
+        if (Interlocked.Exchange(ref registered, 1) == 1)
+            return;
+        var assembly = typeof(PresentationShaders).Assembly;
+        foreach (var (file, name) in Files)
+        {
+            if (Shader.Find(name) is not null)
+                continue;
+            using var stream = assembly.GetManifestResourceStream("shaders/" + file)
+                ?? throw new InvalidOperationException($"the built-in shader {file} is missing from the program");
+            using var reader = new StreamReader(stream);
+            Shader.Register(new Shader(name, reader.ReadToEnd()));
+        }
+    }
+
+    public static Shader Get(string name)
+    {
+        EnsureRegistered();
+        return Shader.Find(name) ?? throw new InvalidOperationException($"no shader \"{name}\"");
+    }
+}
