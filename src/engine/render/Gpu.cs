@@ -342,6 +342,8 @@ internal static unsafe partial class Gpu
             indices.AddRange(span);
         }
         GL.BindVertexArray(handle.Vao);
+        // The array buffer binding is not part of the vertex array: the instance buffer may be bound.
+        GL.BindBuffer(BufferTargetARB.ArrayBuffer, handle.VertexBuffer);
         fixed (MeshVertex* data = vertices)
             GL.BufferData(BufferTargetARB.ArrayBuffer, (nuint)(count * sizeof(MeshVertex)), data, BufferUsageARB.StaticDraw);
         var indexArray = indices.ToArray();

@@ -99,11 +99,31 @@ public enum ShadowCasting
 public sealed class MeshFilter : Component
 {
     [Stored] Mesh? mesh;
+    bool ownsMesh;
 
     public Mesh? SharedMesh
     {
         get => mesh;
-        set => mesh = value;
+        set
+        {
+            mesh = value;
+            ownsMesh = false;
+        }
+    }
+
+    /// <summary>This filter's own copy of its mesh, made on first use; changes to it touch no other object.</summary>
+    public Mesh? Mesh
+    {
+        get
+        {
+            if (!ownsMesh && mesh.IsAlive())
+            {
+                mesh = mesh.Copy();
+                ownsMesh = true;
+            }
+            return mesh.IsAlive() ? mesh : null;
+        }
+        set => SharedMesh = value;
     }
 }
 

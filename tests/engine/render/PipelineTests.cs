@@ -201,4 +201,52 @@ public class PipelineTests
         Assert.True(MathF.Abs(plain.R - plain.G) < 0.05f, $"no shadows: {plain.R} and {plain.G}");
         game.AssertNoErrors();
     });
+
+    [Fact]
+    public void A_blend_shape_and_a_bone_move_a_skinned_mesh_and_a_sprite_draws_its_texture() => Isolated.Run(static () =>
+    {
+        using var window = Window.Open("test", 64, 64, headless: true);
+        using var game = new TestGame();
+        var camera = CameraAt(new Vector3(0, 0, -10));
+        camera.Orthographic = true;
+        camera.OrthographicSize = 4;
+        var mesh = Mesh.CreateCube();
+        var shift = Enumerable.Repeat(new Vector3(2, 0, 0), mesh.VertexCount).ToArray();
+        mesh.AddBlendShapeFrame("right", shift);
+        var skinned = new SceneObject("Skinned").AddComponent<SkinnedMeshRenderer>();
+        skinned.SharedMesh = mesh;
+        skinned.SharedMaterial = new Material(Shader.Unlit) { Color = Color.Green };
+        bool GreenAt(float x, float y = 0)
+        {
+            game.Step();
+            var p = camera.WorldToScreenPoint(new Vector3(x, y, 0));
+            var pixels = Gpu.ReadPixels(64, 64);
+            var i = ((int)p.Y * 64 + (int)p.X) * 4;
+            return pixels[i + 1] > 200 && pixels[i] < 50;
+        }
+        Assert.True(GreenAt(0) && !GreenAt(2));
+        skinned.SetBlendShapeWeight(0, 100);
+        Assert.True(!GreenAt(0) && GreenAt(2));
+
+        var bone = new SceneObject("Bone").Transform;
+        mesh.BoneWeights = Enumerable.Repeat(new BoneWeight(0, 1), mesh.VertexCount).ToArray();
+        mesh.BindPoses = [Matrix4x4.Identity];
+        skinned.SharedMesh = mesh;
+        skinned.Bones = [bone];
+        bone.Position = new Vector3(0, -2, 0);
+        Assert.False(GreenAt(2));
+        Assert.True(GreenAt(2, -2));
+
+        var texture = new Texture(2, 2);
+        texture.Fill(Color.Red);
+        var sprite = new SceneObject("Sprite").AddComponent<SpriteRenderer>();
+        sprite.Sprite = Sprite.Create(texture, new Rect(0, 0, 2, 2), new Vector2(0.5f, 0.5f), pixelsPerUnit: 1);
+        sprite.Transform.Position = new Vector3(-2, 2, 0);
+        game.Step();
+        var at = camera.WorldToScreenPoint(new Vector3(-2, 2, 0));
+        var frame = Gpu.ReadPixels(64, 64);
+        var k = ((int)at.Y * 64 + (int)at.X) * 4;
+        Assert.Equal((255, 0), (frame[k], frame[k + 1]));
+        game.AssertNoErrors();
+    });
 }
