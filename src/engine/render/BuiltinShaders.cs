@@ -22,7 +22,7 @@ internal static class BuiltinShaders
         void main()
         {
             vec4 world = uModel * vec4(aPosition, 1.0);
-            vNormal = normalize(mat3(uModel) * aNormal);
+            vNormal = normalize(transpose(inverse(mat3(uModel))) * aNormal);
             vUV = aUV;
             vColor = aColor;
             vShadow = uShadowMatrix * world;

@@ -82,6 +82,9 @@ public static class Graphics
         Gpu.SetCamera(saved);
     }
 
+    /// <summary>What the window shows now: RGBA, rows from the bottom.</summary>
+    public static byte[] ReadScreenPixels() => Gpu.IsReady ? Gpu.ReadPixels(Screen.Width, Screen.Height) : [];
+
     /// <summary>Clears the active target.</summary>
     public static void Clear(bool depth, bool color, Color value)
     {

@@ -11,6 +11,8 @@ public static class PresentationShaders
         ("DepthNormal.glsl", "Custom/DepthNormal"),
         ("Thickness.glsl", "Custom/Thickness"),
         ("EdgeDetection.glsl", "Custom/EdgeDetectDepthNormals"),
+        ("ShadowOnly.glsl", "Custom/ShadowOnly"),
+        ("Outline.glsl", "Custom/Outline"),
     ];
 
     static int registered;
