@@ -235,8 +235,8 @@ internal static unsafe partial class Gpu
         else
         {
             GL.Enable(EnableCap.CullFace);
-            // Left-handed space: front faces wind clockwise on screen.
-            GL.FrontFace(FrontFaceDirection.CW);
+            // Front faces wind counter-clockwise on screen, as the engine's own meshes are made.
+            GL.FrontFace(FrontFaceDirection.Ccw);
             GL.CullFace(state.Item4 == CullMode.Back ? TriangleFace.Back : TriangleFace.Front);
         }
         var c = state.Item5;

@@ -89,7 +89,8 @@ public sealed class Material : EngineObject
 
     public Texture? GetTexture(string name) => textures.GetValueOrDefault(name) is { } t && t.IsAlive() ? t : null;
 
-    public bool HasProperty(string name) => floats.ContainsKey(name) || vectors.ContainsKey(name) || textures.ContainsKey(name);
+    /// <summary>Whether the material holds the value or its shader declares it.</summary>
+    public bool HasProperty(string name) => floats.ContainsKey(name) || vectors.ContainsKey(name) || textures.ContainsKey(name) || Shader.Declares(name);
 
     /// <summary>Takes every value and the queue of the other material; the shader stays.</summary>
     public void CopyPropertiesFromMaterial(Material other)

@@ -295,7 +295,10 @@ public static partial class RenderSystem
                 matrices = new Matrix4x4[Math.Max(count, matrices.Length * 2)];
             for (var k = 0; k < count; k++)
                 matrices[k] = items[i + k].Matrix;
-            Gpu.DrawMesh(first.Mesh, first.Submesh, first.Material, 0, matrices.AsSpan(0, count), first.Block);
+            // Every pass of the material, in order: an outline's hull after its body, for example.
+            var passCount = Math.Max(1, first.Material.Shader.PassCount);
+            for (var pass = 0; pass < passCount; pass++)
+                Gpu.DrawMesh(first.Mesh, first.Submesh, first.Material, pass, matrices.AsSpan(0, count), first.Block);
             i += count;
         }
     }

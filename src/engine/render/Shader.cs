@@ -45,6 +45,24 @@ public sealed class Shader : EngineObject
         set => GpuHandles[0] = value;
     }
 
+    /// <summary>Whether a pass declares a uniform of that name.</summary>
+    public bool Declares(string uniform)
+    {
+        foreach (var pass in Passes)
+        {
+            foreach (var source in (ReadOnlySpan<string>)[pass.VertexSource, pass.FragmentSource])
+            {
+                foreach (var line in source.AsSpan().EnumerateLines())
+                {
+                    var trimmed = line.Trim();
+                    if (trimmed.StartsWith("uniform ") && trimmed.EndsWith(";") && trimmed[..^1].TrimEnd().EndsWith(" " + uniform, StringComparison.Ordinal))
+                        return true;
+                }
+            }
+        }
+        return false;
+    }
+
     /// <summary>The index of the pass of that name, or -1.</summary>
     public int FindPass(string name)
     {

@@ -13,6 +13,8 @@ public static class PresentationShaders
         ("EdgeDetection.glsl", "Custom/EdgeDetectDepthNormals"),
         ("ShadowOnly.glsl", "Custom/ShadowOnly"),
         ("Outline.glsl", "Custom/Outline"),
+        ("OutlineHull.glsl", "Custom/OutlineHull"),
+        ("EdgDetectNormalAndDepth.glsl", "Custom/EdgDetectNormalAndDepth"),
     ];
 
     static int registered;
