@@ -15,7 +15,11 @@ public struct InterfaceVertex(Vector2 position, Vector2 uv, uint color, Vector4 
 }
 
 /// <summary>A run of interface triangles that share one texture.</summary>
-public readonly record struct InterfaceBatch(Texture? Texture, int FirstIndex, int IndexCount);
+public readonly record struct InterfaceBatch(Texture? Texture, int FirstIndex, int IndexCount)
+{
+    /// <summary>Drawn with this material's first pass instead of the interface shader.</summary>
+    public Material? Material { get; init; }
+}
 
 internal static unsafe partial class Gpu
 {
@@ -51,6 +55,8 @@ internal static unsafe partial class Gpu
         GL.EnableVertexAttribArray(3);
         GL.VertexAttribPointer(3, 4, VertexAttribPointerType.Float, false, stride, (void*)20);
     }
+
+    static readonly MaterialPropertyBlock InterfaceBlock = new();
 
     static string ShaderSection(string source, bool vertex)
     {
@@ -97,6 +103,20 @@ internal static unsafe partial class Gpu
         }
         foreach (var batch in batches)
         {
+            if (batch.Material is { } material && material.IsAlive())
+            {
+                var program = Program(material.Shader, 0);
+                InterfaceBlock.SetTexture("_MainTex", batch.Texture);
+                Use(program, material, InterfaceBlock);
+                var screen = program.Location("uScreen");
+                if (screen >= 0)
+                    GL.Uniform2(screen, (float)Screen.Width, Screen.Height);
+                GL.BindVertexArray(interfaceVao);
+                GL.DrawElements(PrimitiveType.Triangles, (uint)batch.IndexCount, DrawElementsType.UnsignedInt, (void*)(batch.FirstIndex * 4));
+                GL.UseProgram(interfaceProgram);
+                currentProgram = null;
+                continue;
+            }
             BindTexture(batch.Texture, 0);
             GL.DrawElements(PrimitiveType.Triangles, (uint)batch.IndexCount, DrawElementsType.UnsignedInt, (void*)(batch.FirstIndex * 4));
         }

@@ -15,6 +15,8 @@ public static class PresentationShaders
         ("Outline.glsl", "Custom/Outline"),
         ("OutlineHull.glsl", "Custom/OutlineHull"),
         ("EdgDetectNormalAndDepth.glsl", "Custom/EdgDetectNormalAndDepth"),
+        ("UnlitTransparent.glsl", "Unlit/Transparent"),
+        ("UIGray.glsl", "Custom/UI-Gray"),
     ];
 
     static int registered;
