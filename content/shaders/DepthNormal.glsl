@@ -4,6 +4,7 @@
 layout(location = 0) in vec3 aPosition;
 layout(location = 1) in vec3 aNormal;
 uniform mat4 uModel;
+uniform mat4 uNormalMatrix;
 uniform mat4 uView;
 uniform mat4 uProjection;
 out vec3 vNormal;
@@ -11,7 +12,7 @@ out float vDepth;
 void main()
 {
     vec4 view = uView * uModel * vec4(aPosition, 1.0);
-    vNormal = normalize(mat3(uView) * mat3(uModel) * aNormal);
+    vNormal = normalize(mat3(uView) * mat3(uNormalMatrix) * aNormal);
     vDepth = view.z;
     gl_Position = uProjection * view;
 }

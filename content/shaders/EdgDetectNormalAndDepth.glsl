@@ -6,6 +6,7 @@
 layout(location = 0) in vec3 aPosition;
 layout(location = 1) in vec3 aNormal;
 uniform mat4 uModel;
+uniform mat4 uNormalMatrix;
 uniform mat4 uView;
 uniform mat4 uProjection;
 uniform float _SampleDistance;
@@ -14,7 +15,7 @@ uniform float _DepthSensitivity;
 out float vKeep;
 void main()
 {
-    vec3 normal = normalize(transpose(inverse(mat3(uModel))) * aNormal);
+    vec3 normal = normalize(mat3(uNormalMatrix) * aNormal);
     vec4 world = uModel * vec4(aPosition, 1.0);
     vKeep = _SampleDistance > 0.0 ? 1.0 : 0.0;
     gl_Position = uProjection * uView * vec4(world.xyz + normal * _SampleDistance * 0.0005, 1.0);

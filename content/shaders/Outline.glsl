@@ -7,13 +7,14 @@ layout(location = 0) in vec3 aPosition;
 layout(location = 1) in vec3 aNormal;
 layout(location = 2) in vec2 aUV;
 uniform mat4 uModel;
+uniform mat4 uNormalMatrix;
 uniform mat4 uView;
 uniform mat4 uProjection;
 out vec3 vNormal;
 out vec2 vUV;
 void main()
 {
-    vNormal = normalize(transpose(inverse(mat3(uModel))) * aNormal);
+    vNormal = normalize(mat3(uNormalMatrix) * aNormal);
     vUV = aUV;
     gl_Position = uProjection * uView * uModel * vec4(aPosition, 1.0);
 }

@@ -5,12 +5,13 @@
 layout(location = 0) in vec3 aPosition;
 layout(location = 1) in vec3 aNormal;
 uniform mat4 uModel;
+uniform mat4 uNormalMatrix;
 uniform mat4 uView;
 uniform mat4 uProjection;
 uniform float _OutlineWidth;
 void main()
 {
-    vec3 normal = normalize(transpose(inverse(mat3(uModel))) * aNormal);
+    vec3 normal = normalize(mat3(uNormalMatrix) * aNormal);
     vec4 world = uModel * vec4(aPosition, 1.0);
     gl_Position = uProjection * uView * vec4(world.xyz + normal * _OutlineWidth * 0.01, 1.0);
 }

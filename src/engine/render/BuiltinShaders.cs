@@ -12,6 +12,7 @@ internal static class BuiltinShaders
         layout(location = 2) in vec2 aUV;
         layout(location = 3) in vec4 aColor;
         uniform mat4 uModel;
+        uniform mat4 uNormalMatrix;
         uniform mat4 uView;
         uniform mat4 uProjection;
         uniform mat4 uShadowMatrix;
@@ -22,7 +23,7 @@ internal static class BuiltinShaders
         void main()
         {
             vec4 world = uModel * vec4(aPosition, 1.0);
-            vNormal = normalize(transpose(inverse(mat3(uModel))) * aNormal);
+            vNormal = normalize(mat3(uNormalMatrix) * aNormal);
             vUV = aUV;
             vColor = aColor;
             vShadow = uShadowMatrix * world;
@@ -145,6 +146,7 @@ internal static class BuiltinShaders
         layout(location = 0) in vec3 aPosition;
         layout(location = 1) in vec3 aNormal;
         uniform mat4 uModel;
+        uniform mat4 uNormalMatrix;
         uniform mat4 uView;
         uniform mat4 uProjection;
         out vec3 vNormal;
@@ -152,7 +154,7 @@ internal static class BuiltinShaders
         void main()
         {
             vec4 view = uView * uModel * vec4(aPosition, 1.0);
-            vNormal = normalize(mat3(uView) * mat3(uModel) * aNormal);
+            vNormal = normalize(mat3(uView) * mat3(uNormalMatrix) * aNormal);
             vDepth = view.z;
             gl_Position = uProjection * view;
         }

@@ -28,7 +28,7 @@ internal static unsafe partial class Gpu
     /// <summary>Draw calls since start: one per instanced batch.</summary>
     public static long DrawCalls { get; private set; }
 
-    public static void BeginFrame(int width, int height)
+    public static void BeginFrame(int width, int height, bool clear = true)
     {
         FlushReleases();
         BindTarget(null);
@@ -36,8 +36,11 @@ internal static unsafe partial class Gpu
         GL.Disable(EnableCap.ScissorTest);
         GL.DepthMask(true);
         GL.ColorMask(true, true, true, true);
-        GL.ClearColor(0, 0, 0, 1);
-        GL.Clear(ClearBufferMask.ColorBufferBit | ClearBufferMask.DepthBufferBit | ClearBufferMask.StencilBufferBit);
+        if (clear)
+        {
+            GL.ClearColor(0, 0, 0, 1);
+            GL.Clear(ClearBufferMask.ColorBufferBit | ClearBufferMask.DepthBufferBit | ClearBufferMask.StencilBufferBit);
+        }
         ForgetState();
     }
 

@@ -68,7 +68,6 @@ public static partial class RenderSystem
             };
             Add(item, eye, submission.Matrix.Translation);
         }
-        Opaque.Sort(ByMaterial);
         Transparent.Sort(BackToFront);
         Casters.Sort(ByMesh);
     }

@@ -30,19 +30,10 @@ public static partial class RenderSystem
     static readonly CameraFrame Frame = new();
     static readonly RenderContext Context = new();
     static Matrix4x4[] matrices = new Matrix4x4[256];
+    static long[] opaqueKeys = new long[256];
+    static int[] opaqueOrder = new int[256];
     static readonly int CameraColorId = Shader.PropertyToID("_CameraColorTexture");
     static readonly Comparison<Camera> ByDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
-    static readonly Comparison<DrawItem> ByMaterial = static (a, b) =>
-    {
-        var c = a.Queue.CompareTo(b.Queue);
-        if (c == 0)
-            c = a.Material.Shader.InstanceId.CompareTo(b.Material.Shader.InstanceId);
-        if (c == 0)
-            c = a.Material.InstanceId.CompareTo(b.Material.InstanceId);
-        if (c == 0)
-            c = a.Mesh.InstanceId.CompareTo(b.Mesh.InstanceId);
-        return c != 0 ? c : a.Submesh.CompareTo(b.Submesh);
-    };
     static readonly Comparison<DrawItem> ByMesh = static (a, b) =>
     {
         var c = a.Mesh.InstanceId.CompareTo(b.Mesh.InstanceId);
@@ -85,10 +76,14 @@ public static partial class RenderSystem
             Graphics.Submitted.Clear();
             return;
         }
-        Gpu.BeginFrame(Screen.Width, Screen.Height);
         Cameras.Clear();
         Cameras.AddRange(Camera.Active);
         Cameras.Sort(ByDepth);
+        // A full-window camera that clears makes the frame's own clear redundant: on a slow driver it is not free.
+        var covered = false;
+        foreach (var camera in Cameras)
+            covered |= !camera.TargetTexture.IsAlive() && camera.ClearMode is ClearMode.Color or ClearMode.Skybox && camera.Viewport == new Rect(0, 0, 1, 1);
+        Gpu.BeginFrame(Screen.Width, Screen.Height, clear: !covered);
         foreach (var camera in Cameras)
         {
             if (camera.IsAlive())
@@ -157,7 +152,7 @@ public static partial class RenderSystem
         BindCamera(camera, target);
         ClearCamera(camera, target, rect);
         var next = RunPasses(passes, 0, RenderPassEvent.BeforeRenderingOpaques, camera, target);
-        DrawList(Opaque);
+        DrawOpaque();
         next = RunPasses(passes, next, RenderPassEvent.BeforeRenderingTransparents, camera, target);
         DrawList(Transparent);
         RunPasses(passes, next, int.MaxValue, camera, target);
@@ -278,6 +273,34 @@ public static partial class RenderSystem
         found = null;
         return new LightState(Vector3.Normalize(new Vector3(-0.3f, -1, 0.5f)), Vector4.One, Light.Ambient.ToVector4());
     }
+
+    /// <summary>
+    /// Opaque draws by queue, shader, material and mesh, so that repeats sit together: sorted as small keys, since
+    /// moving the draws themselves costs more than drawing them on a slow driver.
+    /// </summary>
+    static void DrawOpaque()
+    {
+        var count = Opaque.Count;
+        if (opaqueKeys.Length < count)
+        {
+            opaqueKeys = new long[Math.Max(count, opaqueKeys.Length * 2)];
+            opaqueOrder = new int[opaqueKeys.Length];
+        }
+        for (var i = 0; i < count; i++)
+        {
+            var item = Opaque[i];
+            opaqueKeys[i] = ((long)Math.Clamp(item.Queue, 0, 4095) << 51) | ((long)(item.Material.Shader.InstanceId & 0x3FFF) << 37)
+                | ((long)(item.Material.InstanceId & 0x7FFFF) << 18) | ((long)(item.Mesh.InstanceId & 0x3FFF) << 4) | (long)(item.Submesh & 0xF);
+            opaqueOrder[i] = i;
+        }
+        Array.Sort(opaqueKeys, opaqueOrder, 0, count);
+        Sorted.Clear();
+        for (var i = 0; i < count; i++)
+            Sorted.Add(Opaque[opaqueOrder[i]]);
+        DrawList(Sorted);
+    }
+
+    static readonly List<DrawItem> Sorted = [];
 
     static void DrawList(List<DrawItem> items)
     {

@@ -51,7 +51,8 @@ internal static class ShaderSource
             ? (Section(vertex, fragment), Section(fragment, body.Length))
             : (Section(vertex, body.Length), Section(fragment, vertex));
         // The model matrix is a per-instance attribute, so that one call draws every repeat of a mesh.
-        v = v.Replace("uniform mat4 uModel;", "layout(location = 4) in mat4 uModel;", StringComparison.Ordinal);
+        v = v.Replace("uniform mat4 uModel;", "layout(location = 4) in mat4 uModel;", StringComparison.Ordinal)
+            .Replace("uniform mat4 uNormalMatrix;", "layout(location = 8) in mat4 uNormalMatrix;", StringComparison.Ordinal);
         var words = passLine.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         var pass = new ShaderPass(words.Length > 1 && !words[1].Contains('=', StringComparison.Ordinal) ? words[1] : "", Header + shared + v, Header + shared + f);
         foreach (var word in words.Skip(1))
