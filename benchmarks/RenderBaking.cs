@@ -7,6 +7,7 @@ namespace Quarrio.Benchmarks;
 
 /// <summary>Baking time against the vertices baked: the ratio between sizes should follow the ratio of vertices.</summary>
 [MemoryDiagnoser]
+[SimpleJob(warmupCount: 2, iterationCount: 8)]
 public class RenderBaking
 {
     SceneObject? root;

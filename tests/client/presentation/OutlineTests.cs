@@ -51,15 +51,6 @@ public class OutlineTests
         return n;
     }
 
-    internal static void Save(string name)
-    {
-        if (Environment.GetEnvironmentVariable("QUARRIO_SAVE_FRAMES") is not { Length: > 0 } folder)
-            return;
-        var texture = new Texture(Screen.Width, Screen.Height);
-        Graphics.ReadScreenPixels().CopyTo(texture.RawPixels);
-        File.WriteAllBytes(Path.Combine(folder, name + ".png"), texture.EncodeToPng());
-    }
-
     static bool Green(Color c) => c.G > 0.8f && c.R < 0.2f && c.B < 0.2f;
 
     [Fact]
@@ -79,7 +70,7 @@ public class OutlineTests
         plain.Transform.Position = new Vector3(0.9f, 0, 0);
         game.Step(2);
 
-        Save("edge-outline");
+        Frames.Save("edge-outline");
         var slots = outlined.SharedMaterials;
         Assert.Equal(3, slots.Length);
         Assert.All(slots, m => Assert.Same(outline.instanceMaterial, m));
@@ -114,7 +105,7 @@ public class OutlineTests
         Assert.True(counts[1] > 0 && counts[1] < counts[6], string.Join(",", counts));
         Assert.True(counts[8] == counts[11] && counts[11] >= counts[6], string.Join(",", counts));
         Assert.Equal(200, info.DrawnDistance);
-        Save("edge-detect-outline");
+        Frames.Save("edge-detect-outline");
 
         info.DrawOutLine(false);
         game.Step(2);
@@ -148,7 +139,7 @@ public class OutlineTests
         outline.OutlineWidth = 6;
         game.Step();
         var wide = Count(Green);
-        Save("build-item-outline");
+        Frames.Save("build-item-outline");
         Assert.True(thin > 0 && wide > thin * 1.5, $"{thin} then {wide} rim pixels");
 
         component.ShowOutline(false);

@@ -87,6 +87,7 @@ public class RenderFeatureTests
 
         world.isBlur = true;
         var blurred = scene.Row(Size / 2);
+        Frames.Save("blur-" + type, scene.Target);
         Assert.True(Greys(blurred) >= 4, $"{type}: {Greys(blurred)} grey pixels in {string.Join(' ', blurred.Select(v => v.ToString("0.00")))}");
         scene.Game.AssertNoErrors();
     });
@@ -112,6 +113,7 @@ public class RenderFeatureTests
         feature.settings.EdgeColor = new Color(1, 0, 0, 1);
         RenderPipeline.Add(feature);
         scene.Game.Step();
+        Frames.Save("edge-detection", scene.Target);
         var pixels = scene.Target.ReadPixels();
         var red = Enumerable.Range(0, Size).Where(x => pixels.GetPixel(x, Size / 2) is { R: > 0.9f, G: < 0.1f }).ToArray();
         Assert.NotEmpty(red);
@@ -136,6 +138,65 @@ public class RenderFeatureTests
         Assert.Equal([0f, 0f, 1f, 1f], [At(4, 32, 0), At(4, 32, 1), At(4, 32, 2), At(4, 32, 3)]);
         // The block's face looks back at the camera: view normal (0, 0, -1).
         Assert.InRange(At(48, 32, 2), -0.01f, 0.01f);
+        scene.Game.AssertNoErrors();
+    });
+
+    [Fact]
+    public void A_radial_blur_streaks_a_dot_away_from_its_centre() => Isolated.Run(static () =>
+    {
+        using var scene = new Scene();
+        var dot = scene.WhiteHalf();
+        dot.Transform.Position = Vector3.Zero;
+        dot.Transform.LocalScale = new Vector3(0.3f, 0.3f, 0.3f);
+        new SceneObject("World").AddComponent<WorldManager>().isBlur = true;
+        Blur(BlurType.RadialBlur, 5);
+        var volume = SceneObject.FindFirst<Volume>()!;
+        var blur = volume.Profile.Get<CustomBlurProcess>()!;
+        (blur.blurRange.Value, blur.blurRange.OverrideState) = (5, true);
+        (blur.centerX.Value, blur.centerX.OverrideState) = (0.1f, true);
+        (blur.centerY.Value, blur.centerY.OverrideState) = (0.9f, true);
+        scene.Game.Step();
+        Frames.Save("blur-radial", scene.Target);
+        var pixels = scene.Target.ReadPixels();
+        float Sum(int x0, int y0) => Enumerable.Range(x0, 10).Sum(x => Enumerable.Range(y0, 10).Sum(y => pixels.GetPixel(x, y).R));
+        // The centre is up and to the left, and y counts from the bottom: the streak runs down and to the right.
+        var away = Sum(34, 20);
+        var towards = Sum(20, 34);
+        Assert.True(away > 0.5f && away > towards * 4, $"away {away}, towards {towards}");
+        scene.Game.AssertNoErrors();
+    });
+
+    [Fact]
+    public void The_thickness_pass_measures_depth_through_cut_outs_and_occluders() => Isolated.Run(static () =>
+    {
+        using var scene = new Scene();
+        var feature = new DrawMeshThicknessRenderFeature();
+        feature.m_Settings.DrawMeshMaterial = new Material(PresentationShaders.Get("Custom/Thickness"));
+        RenderPipeline.Add(feature);
+        float[] Read()
+        {
+            scene.Game.Step();
+            var values = ((RenderTexture)Shader.GetGlobalTexture("_Thickness")!).ReadFloats();
+            var i = (Size / 2 * Size + Size / 2) * 4;
+            return [values[i], values[i + 1]];
+        }
+        Assert.Equal([0f, 0f], Read());
+        var slab = scene.WhiteHalf();
+        slab.Transform.Position = Vector3.Zero;
+        slab.SceneObject.Tag = "Cutout";
+        slab.Transform.LocalScale = new Vector3(1, 1, 1);
+        var thin = Read();
+        slab.Transform.LocalScale = new Vector3(1, 1, 2);
+        var thick = Read();
+        Assert.InRange(thin[0], 0.98f, 1.02f);
+        Assert.InRange(thick[0], 1.96f, 2.04f);
+        var occluder = scene.WhiteHalf();
+        occluder.Transform.Position = new Vector3(0, 0, -2);
+        occluder.Transform.LocalScale = new Vector3(1, 1, 0.5f);
+        occluder.SceneObject.Tag = "CutoutOccluder";
+        var both = Read();
+        Assert.InRange(both[1], 0.48f, 0.52f);
+        Assert.InRange(both[0], 1.96f, 2.04f);
         scene.Game.AssertNoErrors();
     });
 }
