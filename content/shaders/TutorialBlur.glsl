@@ -6,13 +6,14 @@ uniform int _LoopCount;
 uniform float _X;
 uniform float _Y;
 
-#pass kawase blend=off zwrite=off ztest=always
 #vertex
 layout(location = 0) in vec3 aPosition;
 layout(location = 2) in vec2 aUV;
 uniform mat4 uModel;
 out vec2 vUV;
 void main() { vUV = aUV; gl_Position = uModel * vec4(aPosition, 1.0); }
+
+#pass kawase blend=off zwrite=off ztest=always
 #fragment
 in vec2 vUV;
 out vec4 fragColor;
@@ -24,12 +25,6 @@ void main()
 }
 
 #pass down blend=off zwrite=off ztest=always
-#vertex
-layout(location = 0) in vec3 aPosition;
-layout(location = 2) in vec2 aUV;
-uniform mat4 uModel;
-out vec2 vUV;
-void main() { vUV = aUV; gl_Position = uModel * vec4(aPosition, 1.0); }
 #fragment
 in vec2 vUV;
 out vec4 fragColor;
@@ -43,12 +38,6 @@ void main()
 }
 
 #pass up blend=off zwrite=off ztest=always
-#vertex
-layout(location = 0) in vec3 aPosition;
-layout(location = 2) in vec2 aUV;
-uniform mat4 uModel;
-out vec2 vUV;
-void main() { vUV = aUV; gl_Position = uModel * vec4(aPosition, 1.0); }
 #fragment
 in vec2 vUV;
 out vec4 fragColor;
@@ -67,12 +56,6 @@ void main()
 }
 
 #pass radial blend=off zwrite=off ztest=always
-#vertex
-layout(location = 0) in vec3 aPosition;
-layout(location = 2) in vec2 aUV;
-uniform mat4 uModel;
-out vec2 vUV;
-void main() { vUV = aUV; gl_Position = uModel * vec4(aPosition, 1.0); }
 #fragment
 in vec2 vUV;
 out vec4 fragColor;

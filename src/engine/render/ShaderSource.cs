@@ -27,27 +27,36 @@ internal static class ShaderSource
             }
         }
         if (starts.Count == 0)
-            return ([MakePass(name, "#pass", "", string.Join('\n', lines), 0)], queue);
-        // Text before the first pass is shared by every pass (functions, uniforms).
+            return ([MakePass(name, "#pass", "", null, string.Join('\n', lines), 0)], queue);
+        // Text before the first pass is shared by every pass (functions, uniforms); a "#vertex" section there is
+        // the vertex stage of every pass that has none of its own.
         var shared = string.Join('\n', lines, 0, starts[0]) + "\n";
+        string? sharedVertex = null;
+        var vertexAt = shared.IndexOf("#vertex", StringComparison.Ordinal);
+        if (vertexAt >= 0)
+        {
+            sharedVertex = shared[(shared.IndexOf('\n', vertexAt) + 1)..];
+            shared = shared[..vertexAt];
+        }
         var passes = new ShaderPass[starts.Count];
         for (var p = 0; p < starts.Count; p++)
         {
             var first = starts[p] + 1;
             var end = p + 1 < starts.Count ? starts[p + 1] : lines.Length;
-            passes[p] = MakePass(name, lines[starts[p]].Trim(), shared, string.Join('\n', lines, first, end - first), first);
+            passes[p] = MakePass(name, lines[starts[p]].Trim(), shared, sharedVertex, string.Join('\n', lines, first, end - first), first);
         }
         return (passes, queue);
     }
 
-    static ShaderPass MakePass(string name, string passLine, string shared, string body, int firstLine)
+    static ShaderPass MakePass(string name, string passLine, string shared, string? sharedVertex, string body, int firstLine)
     {
         var vertex = body.IndexOf("#vertex", StringComparison.Ordinal);
         var fragment = body.IndexOf("#fragment", StringComparison.Ordinal);
-        if (vertex < 0 || fragment < 0)
+        if ((vertex < 0 && sharedVertex is null) || fragment < 0)
             throw new FormatException($"shader \"{name}\" needs a \"#vertex\" and a \"#fragment\" section in each pass");
         string Section(int start, int end) => body[(body.IndexOf('\n', start) + 1)..end];
-        var (v, f) = vertex < fragment
+        var (v, f) = vertex < 0 ? (sharedVertex!, Section(fragment, body.Length))
+            : vertex < fragment
             ? (Section(vertex, fragment), Section(fragment, body.Length))
             : (Section(vertex, body.Length), Section(fragment, vertex));
         // The model matrix is a per-instance attribute, so that one call draws every repeat of a mesh.

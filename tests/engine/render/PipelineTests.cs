@@ -249,4 +249,34 @@ public class PipelineTests
         Assert.Equal((255, 0), (frame[k], frame[k + 1]));
         game.AssertNoErrors();
     });
+
+    [Fact]
+    public void Destroyed_resources_a_zero_sized_target_and_a_zero_field_of_view_never_break_a_frame() => Isolated.Run(static () =>
+    {
+        using var window = Window.Open("test", 32, 32, headless: true);
+        using var game = new TestGame();
+        var camera = CameraAt(new Vector3(0, 0, -3));
+        var texture = new Texture(2, 2);
+        var material = new Material(Shader.Lit) { MainTexture = texture };
+        var cube = Cube(Vector3.Zero, material);
+        var second = Cube(Vector3.One, new Material(Shader.Unlit));
+        var target = new RenderTexture(0, 0);
+        CameraAt(new Vector3(0, 0, -3), target);
+        game.Step();
+
+        EngineObject.DestroyImmediate(texture);
+        EngineObject.DestroyImmediate(second.SceneObject.GetComponent<MeshFilter>()!.SharedMesh);
+        camera.FieldOfView = 0;
+        game.Step();
+        EngineObject.DestroyImmediate(material);
+        camera.Orthographic = true;
+        camera.OrthographicSize = 0;
+        game.Step();
+        EngineObject.DestroyImmediate(target);
+        game.Step();
+
+        Assert.Equal((1, 1), (target.Width, target.Height));
+        Assert.True(cube.IsAlive());
+        game.AssertNoErrors();
+    });
 }

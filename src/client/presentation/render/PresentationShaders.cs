@@ -8,7 +8,6 @@ public static class PresentationShaders
     static readonly (string File, string Name)[] Files =
     [
         ("TutorialBlur.glsl", "Custom/TutorialBlur"),
-        ("DepthNormal.glsl", "Custom/DepthNormal"),
         ("Thickness.glsl", "Custom/Thickness"),
         ("EdgeDetection.glsl", "Custom/EdgeDetectDepthNormals"),
         ("ShadowOnly.glsl", "Custom/ShadowOnly"),
@@ -18,6 +17,9 @@ public static class PresentationShaders
         ("UnlitTransparent.glsl", "Unlit/Transparent"),
         ("UIGray.glsl", "Custom/UI-Gray"),
     ];
+
+    // The depth-normal material draws what the engine's camera depth-and-normals texture holds, in the same encoding.
+    static readonly (string Name, string Builtin)[] Aliases = [("Custom/DepthNormal", "Hidden/DepthNormals")];
 
     static int registered;
 
@@ -40,6 +42,11 @@ public static class PresentationShaders
     public static Shader Get(string name)
     {
         EnsureRegistered();
+        foreach (var (alias, builtin) in Aliases)
+        {
+            if (alias == name)
+                return Shader.Find(builtin) ?? throw new InvalidOperationException($"no shader \"{builtin}\"");
+        }
         return Shader.Find(name) ?? throw new InvalidOperationException($"no shader \"{name}\"");
     }
 }
