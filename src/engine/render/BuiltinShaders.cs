@@ -68,8 +68,8 @@ internal static class BuiltinShaders
         }
         """;
 
-    // Depth from the light, in the red channel of a float target.
-    public const string ShadowCasterSource = """
+    // Positions only, placed by the camera: what shadow casters and the error colour need.
+    const string PositionVertex = """
         #vertex
         layout(location = 0) in vec3 aPosition;
         uniform mat4 uModel;
@@ -79,6 +79,11 @@ internal static class BuiltinShaders
         {
             gl_Position = uProjection * uView * uModel * vec4(aPosition, 1.0);
         }
+
+        """;
+
+    // Depth from the light, in the red channel of a float target.
+    public const string ShadowCasterSource = PositionVertex + """
         #fragment
         out vec4 fragColor;
         void main()
@@ -170,16 +175,7 @@ internal static class BuiltinShaders
         """;
 
     // What a pass that does not compile draws instead: loud magenta.
-    public const string ErrorSource = """
-        #vertex
-        layout(location = 0) in vec3 aPosition;
-        uniform mat4 uModel;
-        uniform mat4 uView;
-        uniform mat4 uProjection;
-        void main()
-        {
-            gl_Position = uProjection * uView * uModel * vec4(aPosition, 1.0);
-        }
+    public const string ErrorSource = PositionVertex + """
         #fragment
         out vec4 fragColor;
         void main()

@@ -44,9 +44,7 @@ public sealed class DrawMeshDepthNormalRenderPass(string profilerTag) : RenderPa
         m_CameraColor = frame.ColorTarget;
         m_CameraDepth = frame.DepthTarget;
         Event = Settings.Event;
-        m_DepthNormalID = Shader.PropertyToID(PropertyName);
-        var (w, h) = FeatureSizes.Scaled(Settings.Scale, frame.Camera);
-        cmd.GetTemporaryRT(m_DepthNormalID, new RenderTextureDescriptor(w, h, RenderTextureFormat.ARGBFloat, 16) { Linear = true }, FilterMode.Bilinear);
+        m_DepthNormalID = FeatureSizes.FloatTarget(cmd, PropertyName, Settings.Scale, frame.Camera);
         m_DepthNormal = m_DepthNormalID;
     }
 
@@ -90,7 +88,15 @@ public sealed class DrawMeshDepthNormalRenderPass(string profilerTag) : RenderPa
 
 internal static class FeatureSizes
 {
-    /// <summary>The camera's pixel size times the scale, truncated, at least 1.</summary>
-    public static (int Width, int Height) Scaled(float scale, Camera camera) =>
-        (Math.Max(1, (int)(scale * camera.PixelWidth)), Math.Max(1, (int)(scale * camera.PixelHeight)));
+    /// <summary>
+    /// Lends the pass its target for the property: the camera's size times the scale (truncated, at least 1),
+    /// 16 depth bits, bilinear, 32-bit float and linear. Returns the property id.
+    /// </summary>
+    public static int FloatTarget(CommandBuffer cmd, string property, float scale, Camera camera)
+    {
+        var id = Shader.PropertyToID(property);
+        var (w, h) = (Math.Max(1, (int)(scale * camera.PixelWidth)), Math.Max(1, (int)(scale * camera.PixelHeight)));
+        cmd.GetTemporaryRT(id, new RenderTextureDescriptor(w, h, RenderTextureFormat.ARGBFloat, 16) { Linear = true }, FilterMode.Bilinear);
+        return id;
+    }
 }

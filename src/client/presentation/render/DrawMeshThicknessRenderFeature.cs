@@ -47,9 +47,7 @@ public sealed class DrawMeshThicknessRenderPass(string profilerTag) : RenderPass
         m_CameraColor = frame.ColorTarget;
         m_CameraDepth = frame.DepthTarget;
         Event = Settings.Event;
-        m_ThicknessID = Shader.PropertyToID(PropertyName);
-        var (w, h) = FeatureSizes.Scaled(Settings.Scale, frame.Camera);
-        cmd.GetTemporaryRT(m_ThicknessID, new RenderTextureDescriptor(w, h, RenderTextureFormat.ARGBFloat, 16) { Linear = true }, FilterMode.Bilinear);
+        m_ThicknessID = FeatureSizes.FloatTarget(cmd, PropertyName, Settings.Scale, frame.Camera);
         m_Thickness = m_ThicknessID;
     }
 
