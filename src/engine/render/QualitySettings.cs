@@ -11,18 +11,19 @@ public enum ShadowQuality
 public sealed record QualityLevel(string Name, ShadowQuality Shadows, int ShadowResolution, float ShadowDistance, int AntiAliasing, float RenderScale);
 
 /// <summary>
-/// The named quality levels and the one in use. A lower level draws fewer shadow pixels (or none), with fewer
-/// samples and, at the lowest, fewer pixels, so that it really costs less.
+/// The named quality levels and the one in use. A lower level draws fewer shadow pixels over a shorter distance
+/// (or none at all), and only the highest multisamples, so that each level really costs less than the next.
+/// A render scale below 1 draws fewer pixels but adds a blit to the window, which the software driver pays for.
 /// </summary>
 public static class QualitySettings
 {
     static readonly List<QualityLevel> Levels =
     [
-        new("TavrindFast", ShadowQuality.Disable, 0, 0, 1, 0.75f),
+        new("TavrindFast", ShadowQuality.Disable, 0, 0, 1, 1),
         new("TavrindLow", ShadowQuality.HardOnly, 512, 40, 1, 1),
         new("TavrindNormal", ShadowQuality.All, 1024, 60, 1, 1),
-        new("TavrindMid", ShadowQuality.All, 1024, 80, 2, 1),
-        new("TavrindHight", ShadowQuality.All, 2048, 100, 4, 1),
+        new("TavrindMid", ShadowQuality.All, 2048, 80, 1, 1),
+        new("TavrindHight", ShadowQuality.All, 2048, 100, 2, 1),
     ];
 
     static int level = 2;

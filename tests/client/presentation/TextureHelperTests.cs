@@ -166,4 +166,37 @@ public class TextureHelperTests
         game.Step();
         Assert.True(Vector3.Distance(board.Transform.Forward, camera.Transform.Forward) < 1e-4f);
     });
+
+    [Fact]
+    public void An_effect_moves_its_particles_queue_so_they_draw_over_what_covered_them() => Isolated.Run(static () =>
+    {
+        using var window = Window.Open("test", 32, 32, headless: true);
+        using var game = new TestGame();
+        var camera = new SceneObject("Camera").AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0, 0, -3);
+        MeshRenderer Quad(string name, Color color, int queue, float z)
+        {
+            var quad = new SceneObject(name);
+            quad.Transform.Position = new Vector3(0, 0, z);
+            quad.AddComponent<MeshFilter>().SharedMesh = Mesh.CreateCube();
+            var renderer = quad.AddComponent<MeshRenderer>();
+            renderer.SharedMaterial = new Material(Shader.Unlit) { Color = color, RenderQueue = queue };
+            return renderer;
+        }
+        var particles = Quad("Particles", new Color(1, 0, 0, 0.9f), 3000, 0);
+        Quad("Cover", new Color(0, 0, 1, 0.9f), 3100, -0.5f);
+        byte Red()
+        {
+            game.Step();
+            return Graphics.ReadScreenPixels()[(16 * 32 + 16) * 4];
+        }
+        var covered = Red();
+        var effect = particles.SceneObject.AddComponent<Effect>();
+        effect.psRenderer = particles;
+        var shown = Red();
+
+        Assert.Equal(3500, particles.Material!.RenderQueue);
+        Assert.True(covered < 100 && shown > 200, $"red {covered}, then {shown}");
+        Assert.Contains(game.Logs, l => l.Message == "psRenderer.material.renderQueue = 3500");
+    });
 }
