@@ -279,4 +279,34 @@ public class PipelineTests
         Assert.True(cube.IsAlive());
         game.AssertNoErrors();
     });
+
+    [Fact]
+    public void A_sky_camera_shows_sky_above_and_ground_below_and_leaves_out_layers_it_does_not_see() => Isolated.Run(static () =>
+    {
+        using var window = Window.Open("test", 32, 32, headless: true);
+        using var game = new TestGame();
+        var camera = CameraAt(Vector3.Zero);
+        camera.ClearMode = ClearMode.Skybox;
+        camera.SkyColor = Color.Blue;
+        camera.HorizonColor = Color.White;
+        camera.GroundColor = Color.Green;
+        var hidden = Cube(new Vector3(0, 0, 3), new Material(Shader.Unlit) { Color = Color.Red });
+        hidden.SceneObject.Layer = 3;
+        camera.CullingMask = ~(1 << 3);
+        game.Step();
+        var pixels = Gpu.ReadPixels(32, 32);
+        Color At(int x, int y)
+        {
+            var i = (y * 32 + x) * 4;
+            return Color.FromBytes(pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]);
+        }
+        Assert.True(At(16, 31).B > 0.6f && At(16, 31).R < 0.6f, $"top {At(16, 31)}");
+        Assert.True(At(16, 0).G > 0.6f && At(16, 0).R < 0.6f, $"bottom {At(16, 0)}");
+        Assert.True(At(16, 16).R > 0.8f && At(16, 16).G > 0.8f, $"horizon {At(16, 16)}");
+        camera.CullingMask = -1;
+        game.Step();
+        pixels = Gpu.ReadPixels(32, 32);
+        Assert.Equal((255, 0), (pixels[(16 * 32 + 16) * 4], pixels[(16 * 32 + 16) * 4 + 1]));
+        game.AssertNoErrors();
+    });
 }
