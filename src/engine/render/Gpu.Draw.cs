@@ -194,6 +194,27 @@ internal static unsafe partial class Gpu
         }
     }
 
+    /// <summary>The first pass's program; the error colour's when it does not compile.</summary>
+    static GpuProgram Program(Shader shader) => Program(shader, 0);
+
+    /// <summary>Makes the program current with the material's values, as a draw would.</summary>
+    static void ApplyMaterial(GpuProgram program, Material material)
+    {
+        if (currentProgram != program)
+        {
+            GL.UseProgram(program.Program);
+            currentProgram = program;
+        }
+        Use(program, material, null);
+    }
+
+    static void SetInt(GpuProgram program, string name, int value)
+    {
+        var location = program.Location(name);
+        if (location >= 0)
+            GL.Uniform1(location, value);
+    }
+
     static void ApplyRenderState(ShaderPass? pass, int queue)
     {
         var transparent = queue >= 2500;

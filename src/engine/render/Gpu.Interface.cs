@@ -17,7 +17,7 @@ public struct InterfaceVertex(Vector2 position, Vector2 uv, uint color, Vector4 
 /// <summary>A run of interface triangles that share one texture.</summary>
 public readonly record struct InterfaceBatch(Texture? Texture, int FirstIndex, int IndexCount)
 {
-    /// <summary>Drawn with this material's first pass instead of the interface shader.</summary>
+    /// <summary>Drawn with this material's shader instead of the interface shader.</summary>
     public Material? Material { get; init; }
 }
 
