@@ -121,6 +121,7 @@ internal static class Player
         using (window)
         {
             fonts.Wait();
+            Quarrio.Client.Presentation.Render.PresentationPipeline.Install();
             Runtime.Start();
             Preferences.Open(Path.Combine(dataFolder, "preferences.json"));
             Runtime.TargetFrameRate = settings.TargetFrameRate;

@@ -35,23 +35,14 @@ public struct Bounds(Vector3 center, Vector3 size)
     /// <summary>The box around this one after a row-vector transform.</summary>
     public readonly Bounds Transformed(Matrix4x4 matrix)
     {
-        var first = true;
-        var result = default(Bounds);
-        for (var i = 0; i < 8; i++)
-        {
-            var corner = new Vector3((i & 1) == 0 ? Min.X : Max.X, (i & 2) == 0 ? Min.Y : Max.Y, (i & 4) == 0 ? Min.Z : Max.Z);
-            var p = Vector3.Transform(corner, matrix);
-            if (first)
-            {
-                result = new Bounds(p, Vector3.Zero);
-                first = false;
-            }
-            else
-            {
-                result.Encapsulate(p);
-            }
-        }
-        return result;
+        // The centre moves with the matrix; each new half-extent sums the old ones through the absolute rotation-scale.
+        var center = Vector3.Transform(Center, matrix);
+        var e = Extents;
+        var extents = new Vector3(
+            MathF.Abs(matrix.M11) * e.X + MathF.Abs(matrix.M21) * e.Y + MathF.Abs(matrix.M31) * e.Z,
+            MathF.Abs(matrix.M12) * e.X + MathF.Abs(matrix.M22) * e.Y + MathF.Abs(matrix.M32) * e.Z,
+            MathF.Abs(matrix.M13) * e.X + MathF.Abs(matrix.M23) * e.Y + MathF.Abs(matrix.M33) * e.Z);
+        return new Bounds(center, extents * 2);
     }
 
     /// <summary>The distance along the ray to the box, or null when the ray misses it.</summary>

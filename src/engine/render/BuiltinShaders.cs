@@ -12,33 +12,175 @@ internal static class BuiltinShaders
         layout(location = 2) in vec2 aUV;
         layout(location = 3) in vec4 aColor;
         uniform mat4 uModel;
+        uniform mat4 uNormalMatrix;
         uniform mat4 uView;
         uniform mat4 uProjection;
+        uniform mat4 uShadowMatrix;
         out vec3 vNormal;
         out vec2 vUV;
         out vec4 vColor;
+        out vec4 vShadow;
         void main()
         {
-            vNormal = normalize(mat3(uModel) * aNormal);
+            vec4 world = uModel * vec4(aPosition, 1.0);
+            vNormal = normalize(mat3(uNormalMatrix) * aNormal);
             vUV = aUV;
             vColor = aColor;
-            gl_Position = uProjection * uView * uModel * vec4(aPosition, 1.0);
+            vShadow = uShadowMatrix * world;
+            gl_Position = uProjection * uView * world;
         }
         #fragment
         in vec3 vNormal;
         in vec2 vUV;
         in vec4 vColor;
+        in vec4 vShadow;
         uniform vec4 _Color;
         uniform sampler2D _MainTex;
+        uniform sampler2D uShadowMap;
+        uniform float uShadowStrength;
         uniform vec3 uLightDirection;
         uniform vec4 uLightColor;
         uniform vec4 uAmbient;
         out vec4 fragColor;
+        float lightReached(vec3 normal)
+        {
+            if (uShadowStrength <= 0.0)
+                return 1.0;
+            vec3 p = vShadow.xyz / vShadow.w * 0.5 + 0.5;
+            if (p.x < 0.0 || p.y < 0.0 || p.x > 1.0 || p.y > 1.0 || p.z > 1.0)
+                return 1.0;
+            float bias = max(0.004 * (1.0 - dot(normal, -uLightDirection)), 0.0015);
+            vec2 texel = 1.0 / vec2(textureSize(uShadowMap, 0));
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                    lit += p.z - bias > texture(uShadowMap, p.xy + vec2(x, y) * texel).r ? 0.0 : 1.0;
+            return mix(1.0, lit / 9.0, uShadowStrength);
+        }
         void main()
         {
             vec4 albedo = texture(_MainTex, vUV) * _Color * vColor;
-            float diffuse = max(dot(normalize(vNormal), -uLightDirection), 0.0);
+            vec3 normal = normalize(vNormal);
+            float diffuse = max(dot(normal, -uLightDirection), 0.0);
+            if (diffuse > 0.0)
+                diffuse *= lightReached(normal);
             fragColor = vec4(albedo.rgb * (uAmbient.rgb + uLightColor.rgb * diffuse), albedo.a);
+        }
+        """;
+
+    // Positions only, placed by the camera: what shadow casters and the error colour need.
+    const string PositionVertex = """
+        #vertex
+        layout(location = 0) in vec3 aPosition;
+        uniform mat4 uModel;
+        uniform mat4 uView;
+        uniform mat4 uProjection;
+        void main()
+        {
+            gl_Position = uProjection * uView * uModel * vec4(aPosition, 1.0);
+        }
+
+        """;
+
+    // Depth from the light, in the red channel of a float target.
+    public const string ShadowCasterSource = PositionVertex + """
+        #fragment
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vec4(gl_FragCoord.z, 0.0, 0.0, 1.0);
+        }
+        """;
+
+    // Copies "_MainTex" over the whole target; blits draw a quad from -1 to 1 with identity matrices.
+    public const string BlitSource = """
+        #pass copy blend=off zwrite=off ztest=always
+        #vertex
+        layout(location = 0) in vec3 aPosition;
+        layout(location = 2) in vec2 aUV;
+        uniform mat4 uModel;
+        out vec2 vUV;
+        void main()
+        {
+            vUV = aUV;
+            gl_Position = uModel * vec4(aPosition, 1.0);
+        }
+        #fragment
+        in vec2 vUV;
+        uniform sampler2D _MainTex;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = texture(_MainTex, vUV);
+        }
+        """;
+
+    // A gradient from the horizon colour to the top colour, drawn behind everything.
+    public const string SkySource = """
+        #pass sky blend=off zwrite=off ztest=always
+        #vertex
+        layout(location = 0) in vec3 aPosition;
+        uniform mat4 uModel;
+        out vec2 vNdc;
+        void main()
+        {
+            vNdc = aPosition.xy;
+            gl_Position = vec4(aPosition.xy, 1.0, 1.0);
+        }
+        #fragment
+        in vec2 vNdc;
+        uniform mat4 uView;
+        uniform mat4 uProjection;
+        uniform vec4 _SkyColor;
+        uniform vec4 _HorizonColor;
+        uniform vec4 _GroundColor;
+        out vec4 fragColor;
+        void main()
+        {
+            vec4 view = inverse(uProjection) * vec4(vNdc, 1.0, 1.0);
+            vec3 direction = normalize((inverse(uView) * vec4(view.xyz / view.w, 0.0)).xyz);
+            float up = direction.y;
+            fragColor = up >= 0.0 ? mix(_HorizonColor, _SkyColor, pow(up, 0.6)) : mix(_HorizonColor, _GroundColor, pow(-up, 0.4));
+        }
+        """;
+
+    // Camera depth-and-normals: view-space normal in rgb (0.5 + n / 2), linear depth (0 near, 1 far) in a.
+    public const string DepthNormalsSource = """
+        #pass depthnormals blend=off zwrite=on
+        #vertex
+        layout(location = 0) in vec3 aPosition;
+        layout(location = 1) in vec3 aNormal;
+        uniform mat4 uModel;
+        uniform mat4 uNormalMatrix;
+        uniform mat4 uView;
+        uniform mat4 uProjection;
+        out vec3 vNormal;
+        out float vDepth;
+        void main()
+        {
+            vec4 view = uView * uModel * vec4(aPosition, 1.0);
+            vNormal = normalize(mat3(uView) * mat3(uNormalMatrix) * aNormal);
+            vDepth = view.z;
+            gl_Position = uProjection * view;
+        }
+        #fragment
+        in vec3 vNormal;
+        in float vDepth;
+        uniform vec4 uScreenParams;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vec4(normalize(vNormal) * 0.5 + 0.5, clamp(vDepth / uScreenParams.w, 0.0, 1.0));
+        }
+        """;
+
+    // What a pass that does not compile draws instead: loud magenta.
+    public const string ErrorSource = PositionVertex + """
+        #fragment
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vec4(1.0, 0.0, 1.0, 1.0);
         }
         """;
 
@@ -111,5 +253,9 @@ internal static class BuiltinShaders
             return;
         Shader.Register(new Shader("Quarrio/Lit", LitSource));
         Shader.Register(new Shader("Quarrio/Unlit", UnlitSource));
+        Shader.Register(new Shader("Hidden/Blit", BlitSource));
+        Shader.Register(new Shader("Hidden/Sky", SkySource));
+        Shader.Register(new Shader("Hidden/ShadowCaster", ShadowCasterSource));
+        Shader.Register(new Shader("Hidden/DepthNormals", DepthNormalsSource));
     }
 }

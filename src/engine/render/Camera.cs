@@ -2,6 +2,14 @@ using System.Numerics;
 
 namespace Quarrio.Engine;
 
+[Flags]
+public enum DepthTextureMode
+{
+    None = 0,
+    Depth = 1,
+    DepthNormals = 2,
+}
+
 public enum ClearMode
 {
     Color,
@@ -28,6 +36,26 @@ public sealed class Camera : Component
     [Stored] float depth;
     [Stored] int cullingMask = -1;
     [Stored] Rect viewport = new(0, 0, 1, 1);
+    [Stored] bool allowPostProcessing = true;
+    [Stored] Color skyColor = new(0.33f, 0.55f, 0.86f);
+    [Stored] Color horizonColor = new(0.78f, 0.86f, 0.93f);
+    [Stored] Color groundColor = new(0.36f, 0.34f, 0.31f);
+
+    /// <summary>Draws into this texture instead of the window; its whole area is the viewport.</summary>
+    public RenderTexture? TargetTexture { get; set; }
+
+    /// <summary>Whether the pipeline's post-processing passes run for this camera.</summary>
+    public bool AllowPostProcessing { get => allowPostProcessing; set => allowPostProcessing = value; }
+
+    /// <summary>Asks for a depth-and-normals texture of this camera, for passes that read one.</summary>
+    public DepthTextureMode DepthTextureMode { get; set; }
+
+    /// <summary>The sky's colours above, at and below the horizon, for <see cref="ClearMode.Skybox"/>.</summary>
+    public Color SkyColor { get => skyColor; set => skyColor = value; }
+
+    public Color HorizonColor { get => horizonColor; set => horizonColor = value; }
+
+    public Color GroundColor { get => groundColor; set => groundColor = value; }
 
     public ClearMode ClearMode { get => clearMode; set => clearMode = value; }
 
@@ -69,7 +97,21 @@ public sealed class Camera : Component
 
     public static IReadOnlyList<Camera> All => Active;
 
-    public Rect PixelRect => new(viewport.X * Screen.Width, viewport.Y * Screen.Height, MathF.Max(1, viewport.Width * Screen.Width), MathF.Max(1, viewport.Height * Screen.Height));
+    /// <summary>The pixels drawn to: the viewport's part of the window, or the whole target texture.</summary>
+    public Rect PixelRect
+    {
+        get
+        {
+            var (w, h) = TargetTexture.IsAlive() ? (TargetTexture.Width, TargetTexture.Height) : (Screen.Width, Screen.Height);
+            return TargetTexture.IsAlive()
+                ? new Rect(0, 0, w, h)
+                : new Rect(viewport.X * w, viewport.Y * h, MathF.Max(1, viewport.Width * w), MathF.Max(1, viewport.Height * h));
+        }
+    }
+
+    public int PixelWidth => (int)PixelRect.Width;
+
+    public int PixelHeight => (int)PixelRect.Height;
 
     public float Aspect => PixelRect.Width / PixelRect.Height;
 
@@ -164,17 +206,31 @@ public readonly record struct Ray(Vector3 Origin, Vector3 Direction)
     public Vector3 GetPoint(float distance) => Origin + Direction * distance;
 }
 
-/// <summary>A directional light; the first enabled one lights lit materials.</summary>
+public enum LightShadows
+{
+    None,
+    Hard,
+    Soft,
+}
+
+/// <summary>A directional light; the first enabled one lights lit materials and casts the shadows.</summary>
 public sealed class Light : Component
 {
     internal static readonly List<Light> Active = [];
 
     [Stored] Color color = Color.White;
     [Stored] float intensity = 1;
+    [Stored] LightShadows shadows = LightShadows.Soft;
+    [Stored] float shadowStrength = 0.8f;
 
     public Color Color { get => color; set => color = value; }
 
     public float Intensity { get => intensity; set => intensity = value; }
+
+    public LightShadows Shadows { get => shadows; set => shadows = value; }
+
+    /// <summary>How dark a shadow is, from 0 (none) to 1 (only ambient light).</summary>
+    public float ShadowStrength { get => shadowStrength; set => shadowStrength = Math.Clamp(value, 0, 1); }
 
     /// <summary>The colour of the light that comes from every side.</summary>
     public static Color Ambient { get; set; } = new(0.35f, 0.38f, 0.45f);

@@ -15,7 +15,11 @@ public struct InterfaceVertex(Vector2 position, Vector2 uv, uint color, Vector4 
 }
 
 /// <summary>A run of interface triangles that share one texture.</summary>
-public readonly record struct InterfaceBatch(Texture? Texture, int FirstIndex, int IndexCount);
+public readonly record struct InterfaceBatch(Texture? Texture, int FirstIndex, int IndexCount)
+{
+    /// <summary>Drawn with this material's shader instead of the interface shader.</summary>
+    public Material? Material { get; init; }
+}
 
 internal static unsafe partial class Gpu
 {
@@ -52,6 +56,8 @@ internal static unsafe partial class Gpu
         GL.VertexAttribPointer(3, 4, VertexAttribPointerType.Float, false, stride, (void*)20);
     }
 
+    static readonly MaterialPropertyBlock InterfaceBlock = new();
+
     static string ShaderSection(string source, bool vertex)
     {
         var shader = new Shader("interface", source);
@@ -70,8 +76,7 @@ internal static unsafe partial class Gpu
         GL.Enable(EnableCap.Blend);
         GL.BlendFuncSeparate(BlendingFactor.SrcAlpha, BlendingFactor.OneMinusSrcAlpha, BlendingFactor.One, BlendingFactor.OneMinusSrcAlpha);
         GL.UseProgram(interfaceProgram);
-        currentShader = null;
-        currentMaterial = null;
+        ForgetState();
         GL.Uniform2(screenLocation, (float)Screen.Width, Screen.Height);
         GL.Uniform1(textureLocation, 0);
         GL.BindVertexArray(interfaceVao);
@@ -98,6 +103,20 @@ internal static unsafe partial class Gpu
         }
         foreach (var batch in batches)
         {
+            if (batch.Material is { } material && material.IsAlive())
+            {
+                var program = Program(material.Shader, 0);
+                InterfaceBlock.SetTexture("_MainTex", batch.Texture);
+                Use(program, material, InterfaceBlock);
+                var screen = program.Location("uScreen");
+                if (screen >= 0)
+                    GL.Uniform2(screen, (float)Screen.Width, Screen.Height);
+                GL.BindVertexArray(interfaceVao);
+                GL.DrawElements(PrimitiveType.Triangles, (uint)batch.IndexCount, DrawElementsType.UnsignedInt, (void*)(batch.FirstIndex * 4));
+                GL.UseProgram(interfaceProgram);
+                currentProgram = null;
+                continue;
+            }
             BindTexture(batch.Texture, 0);
             GL.DrawElements(PrimitiveType.Triangles, (uint)batch.IndexCount, DrawElementsType.UnsignedInt, (void*)(batch.FirstIndex * 4));
         }

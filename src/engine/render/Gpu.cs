@@ -28,9 +28,17 @@ internal static unsafe partial class Gpu
         gl.TexImage2D(TextureTarget.Texture2D, 0, InternalFormat.Rgba8, 1, 1, 0, PixelFormat.Rgba, PixelType.UnsignedByte, &white);
         SetSampling(FilterMode.Point, WrapMode.Repeat);
         InitializeInterface();
+        InitializeInstancing();
     }
 
-    public static void Shutdown() => gl = null;
+    public static void Shutdown()
+    {
+        gl = null;
+        errorProgram = null;
+        currentProgram = null;
+        boundTarget = null;
+        ForgetBindings();
+    }
 
     sealed class GpuTexture(uint name)
     {
@@ -40,20 +48,54 @@ internal static unsafe partial class Gpu
         public WrapMode Wrap = (WrapMode)(-1);
     }
 
-    sealed class GpuProgram(uint program)
+    sealed class GpuProgram
     {
-        public readonly uint Program = program;
+        public readonly uint Program;
+        public readonly string Name;
         public readonly Dictionary<string, int> Locations = new(StringComparer.Ordinal);
 
-        public int Location(string name)
+        /// <summary>The uniforms that materials, blocks and globals fill, with their kinds.</summary>
+        public readonly List<(string Name, int Location, UniformType Type)> Values = [];
+
+        /// <summary>Sampler uniforms, each with its own texture unit, and the location of its texel size.</summary>
+        public readonly List<(string Name, int Unit, int TexelSize)> Samplers = [];
+
+        public int CameraVersion = -1;
+        public Material? AppliedMaterial;
+        public int AppliedMaterialVersion;
+        public MaterialPropertyBlock? AppliedBlock;
+        public int AppliedBlockVersion;
+        public int AppliedGlobalVersion = -1;
+
+        public GpuProgram(uint program, string name)
         {
-            if (!Locations.TryGetValue(name, out var location))
+            Program = program;
+            Name = name;
+            GL.GetProgram(program, ProgramPropertyARB.ActiveUniforms, out var count);
+            GL.UseProgram(program);
+            for (uint i = 0; i < count; i++)
             {
-                location = GL.GetUniformLocation(Program, name);
-                Locations[name] = location;
+                var uniform = GL.GetActiveUniform(program, i, out _, out UniformType type);
+                if (uniform.EndsWith("[0]", StringComparison.Ordinal))
+                    uniform = uniform[..^3];
+                var location = GL.GetUniformLocation(program, uniform);
+                Locations[uniform] = location;
+                if (type == UniformType.Sampler2D)
+                {
+                    var unit = Samplers.Count;
+                    GL.Uniform1(location, unit);
+                    Samplers.Add((uniform, unit, -2));
+                }
+                else if (!uniform.StartsWith('u') && !uniform.StartsWith("gl_", StringComparison.Ordinal))
+                {
+                    Values.Add((uniform, location, type));
+                }
             }
-            return location;
+            for (var i = 0; i < Samplers.Count; i++)
+                Samplers[i] = Samplers[i] with { TexelSize = Location(Samplers[i].Name + "_TexelSize") };
         }
+
+        public int Location(string name) => Locations.TryGetValue(name, out var location) ? location : -1;
     }
 
     sealed class GpuMesh(uint vao, uint vertexBuffer, uint indexBuffer)
@@ -67,7 +109,7 @@ internal static unsafe partial class Gpu
 
     public static void Release(Texture texture)
     {
-        if (texture.GpuHandle is GpuTexture handle)
+        if (texture is not RenderTexture && texture.GpuHandle is GpuTexture handle)
         {
             texture.GpuHandle = null;
             Releases.Add(g => g.DeleteTexture(handle.Name));
@@ -76,10 +118,14 @@ internal static unsafe partial class Gpu
 
     public static void Release(Shader shader)
     {
-        if (shader.GpuHandle is GpuProgram handle)
+        var handles = shader.GpuHandles;
+        for (var i = 0; i < handles.Length; i++)
         {
-            shader.GpuHandle = null;
-            Releases.Add(g => g.DeleteProgram(handle.Program));
+            if (handles[i] is GpuProgram handle)
+            {
+                handles[i] = null;
+                Releases.Add(g => g.DeleteProgram(handle.Program));
+            }
         }
     }
 
@@ -106,34 +152,60 @@ internal static unsafe partial class Gpu
         Releases.Clear();
     }
 
-    /// <summary>Binds the texture to a unit, uploading it first when its pixels changed.</summary>
+    static readonly uint[] BoundUnits = new uint[16];
+
+    /// <summary>Binds the texture to a unit, uploading it first when its pixels changed; none binds white.</summary>
     public static void BindTexture(Texture? texture, int unit)
     {
-        GL.ActiveTexture(TextureUnit.Texture0 + unit);
-        if (texture is null || !texture.IsAlive())
-        {
-            GL.BindTexture(TextureTarget.Texture2D, whiteTexture);
+        var name = TextureName(texture);
+        if (BoundUnits[unit] == name && texture is not RenderTexture)
             return;
+        GL.ActiveTexture(TextureUnit.Texture0 + unit);
+        GL.BindTexture(TextureTarget.Texture2D, name);
+        BoundUnits[unit] = name;
+        if (texture is RenderTexture target && target.IsAlive())
+        {
+            if (target.GpuHandle is not GpuTexture sampling || sampling.Name != name)
+                target.GpuHandle = sampling = new GpuTexture(name) { Version = target.Version };
+            if (sampling.Filter != target.FilterMode || sampling.Wrap != target.WrapMode)
+            {
+                SetSampling(target.FilterMode, target.WrapMode);
+                sampling.Filter = target.FilterMode;
+                sampling.Wrap = target.WrapMode;
+            }
         }
+    }
+
+    static uint TextureName(Texture? texture)
+    {
+        if (texture is null || !texture.IsAlive())
+            return whiteTexture;
+        if (texture is RenderTexture target)
+            return SampledTexture(target);
         if (texture.GpuHandle is not GpuTexture handle)
         {
             handle = new GpuTexture(GL.GenTexture());
             texture.GpuHandle = handle;
         }
-        GL.BindTexture(TextureTarget.Texture2D, handle.Name);
-        if (handle.Version != texture.Version)
+        if (handle.Version != texture.Version || handle.Filter != texture.FilterMode || handle.Wrap != texture.WrapMode)
         {
-            fixed (byte* pixels = texture.RawPixels)
-                GL.TexImage2D(TextureTarget.Texture2D, 0, InternalFormat.Rgba8, (uint)texture.Width, (uint)texture.Height, 0, PixelFormat.Rgba, PixelType.UnsignedByte, pixels);
-            handle.Version = texture.Version;
-        }
-        if (handle.Filter != texture.FilterMode || handle.Wrap != texture.WrapMode)
-        {
+            GL.ActiveTexture(TextureUnit.Texture15);
+            GL.BindTexture(TextureTarget.Texture2D, handle.Name);
+            BoundUnits[15] = handle.Name;
+            if (handle.Version != texture.Version)
+            {
+                fixed (byte* pixels = texture.RawPixels)
+                    GL.TexImage2D(TextureTarget.Texture2D, 0, InternalFormat.Rgba8, (uint)texture.Width, (uint)texture.Height, 0, PixelFormat.Rgba, PixelType.UnsignedByte, pixels);
+                handle.Version = texture.Version;
+            }
             SetSampling(texture.FilterMode, texture.WrapMode);
             handle.Filter = texture.FilterMode;
             handle.Wrap = texture.WrapMode;
         }
+        return handle.Name;
     }
+
+    static void ForgetBindings() => Array.Clear(BoundUnits);
 
     static void SetSampling(FilterMode filter, WrapMode wrap)
     {
@@ -145,24 +217,37 @@ internal static unsafe partial class Gpu
         GL.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapT, w);
     }
 
-    /// <summary>Compiles on first use. A shader that does not compile is logged once and draws nothing.</summary>
-    static GpuProgram? Program(Shader shader)
+    /// <summary>
+    /// Compiles a pass on first use. A pass that does not compile is logged once, with the driver's words, and
+    /// draws in the error colour.
+    /// </summary>
+    static GpuProgram Program(Shader shader, int pass)
     {
-        if (shader.GpuHandle is GpuProgram ready)
+        var handles = shader.GpuHandles;
+        if ((uint)pass >= (uint)handles.Length)
+            return ErrorProgram;
+        if (handles[pass] is GpuProgram ready)
             return ready;
         if (FailedShaders.Contains(shader))
-            return null;
-        var program = Compile(shader.Name, shader.VertexSource, shader.FragmentSource, out var error);
+            return ErrorProgram;
+        var source = shader.Passes[pass];
+        var program = Compile(shader.Name, source.VertexSource, source.FragmentSource, out var error);
         if (program == 0)
         {
             FailedShaders.Add(shader);
-            Log.Error($"shader \"{shader.Name}\" does not compile: {error}");
-            return null;
+            Log.Error($"shader \"{shader.Name}\" pass {pass} does not compile: {error}");
+            return ErrorProgram;
         }
-        var handle = new GpuProgram(program);
-        shader.GpuHandle = handle;
+        var handle = new GpuProgram(program, shader.Name);
+        handles[pass] = handle;
+        currentProgram = null;
         return handle;
     }
+
+    static GpuProgram? errorProgram;
+
+    static GpuProgram ErrorProgram => errorProgram ??= new GpuProgram(
+        Compile("error", ShaderSource.Parse("error", BuiltinShaders.ErrorSource).Passes[0].VertexSource, ShaderSource.Parse("error", BuiltinShaders.ErrorSource).Passes[0].FragmentSource, out _), "error");
 
     static uint Compile(string name, string vertex, string fragment, out string error)
     {
@@ -257,6 +342,8 @@ internal static unsafe partial class Gpu
             indices.AddRange(span);
         }
         GL.BindVertexArray(handle.Vao);
+        // The array buffer binding is not part of the vertex array: the instance buffer may be bound.
+        GL.BindBuffer(BufferTargetARB.ArrayBuffer, handle.VertexBuffer);
         fixed (MeshVertex* data = vertices)
             GL.BufferData(BufferTargetARB.ArrayBuffer, (nuint)(count * sizeof(MeshVertex)), data, BufferUsageARB.StaticDraw);
         var indexArray = indices.ToArray();

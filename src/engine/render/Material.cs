@@ -21,22 +21,22 @@ public sealed class Material : EngineObject
     {
         Shader = other.Shader;
         Name = other.Name;
-        renderQueue = other.renderQueue;
-        foreach (var (k, v) in other.floats)
-            floats[k] = v;
-        foreach (var (k, v) in other.vectors)
-            vectors[k] = v;
-        foreach (var (k, v) in other.textures)
-            textures[k] = v;
+        CopyPropertiesFromMaterial(other);
     }
 
     public Shader Shader { get; set; }
 
-    /// <summary>Draw order: below 2500 is opaque, from 2500 transparent; -1 takes the shader's (2000).</summary>
+    public int PassCount => Shader.PassCount;
+
+    /// <summary>Draw order: below 2500 is opaque, from 2500 transparent; -1 takes the shader's.</summary>
     public int RenderQueue
     {
-        get => renderQueue < 0 ? 2000 : renderQueue;
-        set => renderQueue = value;
+        get => renderQueue < 0 ? Shader.Queue : renderQueue;
+        set
+        {
+            renderQueue = value;
+            Version++;
+        }
     }
 
     public Color Color
@@ -58,6 +58,8 @@ public sealed class Material : EngineObject
         floats[name] = value;
         Version++;
     }
+
+    public void SetFloat(int id, float value) => SetFloat(Shader.PropertyName(id), value);
 
     public float GetFloat(string name) => floats.GetValueOrDefault(name);
 
@@ -83,13 +85,30 @@ public sealed class Material : EngineObject
         Version++;
     }
 
+    public void SetTexture(int id, Texture? value) => SetTexture(Shader.PropertyName(id), value);
+
     public Texture? GetTexture(string name) => textures.GetValueOrDefault(name) is { } t && t.IsAlive() ? t : null;
 
-    public bool HasProperty(string name) => floats.ContainsKey(name) || vectors.ContainsKey(name) || textures.ContainsKey(name);
+    /// <summary>Whether the material holds the value or its shader declares it.</summary>
+    public bool HasProperty(string name) => floats.ContainsKey(name) || vectors.ContainsKey(name) || textures.ContainsKey(name) || Shader.Declares(name);
 
-    internal IReadOnlyDictionary<string, float> Floats => floats;
+    /// <summary>Takes every value and the queue of the other material; the shader stays.</summary>
+    public void CopyPropertiesFromMaterial(Material other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        renderQueue = other.renderQueue;
+        foreach (var (k, v) in other.floats)
+            floats[k] = v;
+        foreach (var (k, v) in other.vectors)
+            vectors[k] = v;
+        foreach (var (k, v) in other.textures)
+            textures[k] = v;
+        Version++;
+    }
 
-    internal IReadOnlyDictionary<string, Vector4> Vectors => vectors;
+    internal Dictionary<string, float> Floats => floats;
 
-    internal IReadOnlyDictionary<string, Texture?> Textures => textures;
+    internal Dictionary<string, Vector4> Vectors => vectors;
+
+    internal Dictionary<string, Texture?> Textures => textures;
 }

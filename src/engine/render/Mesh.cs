@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Quarrio.Engine;
 
 /// <summary>Triangles with per-vertex positions, normals, texture coordinates and colours, in one or more submeshes.</summary>
-public sealed class Mesh : EngineObject
+public sealed partial class Mesh : EngineObject
 {
     Vector3[] vertices = [];
     Vector3[] normals = [];
@@ -52,6 +52,23 @@ public sealed class Mesh : EngineObject
     }
 
     public int VertexCount => vertices.Length;
+
+    /// <summary>A copy of this mesh: every vertex stream, submesh, bind pose and blend shape.</summary>
+    public Mesh Copy()
+    {
+        var copy = new Mesh
+        {
+            Name = Name,
+            vertices = (Vector3[])vertices.Clone(),
+            normals = (Vector3[])normals.Clone(),
+            uv = (Vector2[])uv.Clone(),
+            colors = (Color[])colors.Clone(),
+            submeshes = [.. submeshes.Select(s => (int[])s.Clone())],
+            Bounds = Bounds,
+        };
+        CopyExtrasTo(copy);
+        return copy;
+    }
 
     public int SubmeshCount
     {
@@ -107,6 +124,9 @@ public sealed class Mesh : EngineObject
     internal ReadOnlySpan<int> SubmeshSpan(int index) => submeshes[index];
 
     void Changed() => Version++;
+
+    /// <summary>The index ranges of the submeshes, for uploading.</summary>
+    internal int IndexCount(int submesh) => submeshes[submesh].Length;
 
     public void Clear()
     {

@@ -55,6 +55,34 @@ public abstract class Renderer : Component
 
     internal ReadOnlySpan<Material?> MaterialSpan => materials;
 
+    MaterialPropertyBlock? propertyBlock;
+
+    /// <summary>Values this renderer's draws use over its materials'; null removes them. The block is copied.</summary>
+    public void SetPropertyBlock(MaterialPropertyBlock? block)
+    {
+        if (block is null || block.IsEmpty)
+        {
+            propertyBlock = null;
+            return;
+        }
+        propertyBlock ??= new MaterialPropertyBlock();
+        propertyBlock.CopyFrom(block);
+    }
+
+    public void GetPropertyBlock(MaterialPropertyBlock into)
+    {
+        if (propertyBlock is null)
+            into.Clear();
+        else
+            into.CopyFrom(propertyBlock);
+    }
+
+    internal MaterialPropertyBlock? PropertyBlock => propertyBlock;
+
+    /// <summary>The mesh drawn this frame and its placement; false when there is nothing to draw.</summary>
+    internal abstract bool GetDrawn(out Mesh mesh, out System.Numerics.Matrix4x4 matrix);
+
+
     protected override void OnEnabled() => Active.Add(this);
 
     protected override void OnDisabled() => Active.Remove(this);
@@ -71,11 +99,31 @@ public enum ShadowCasting
 public sealed class MeshFilter : Component
 {
     [Stored] Mesh? mesh;
+    bool ownsMesh;
 
     public Mesh? SharedMesh
     {
         get => mesh;
-        set => mesh = value;
+        set
+        {
+            mesh = value;
+            ownsMesh = false;
+        }
+    }
+
+    /// <summary>This filter's own copy of its mesh, made on first use; changes to it touch no other object.</summary>
+    public Mesh? Mesh
+    {
+        get
+        {
+            if (!ownsMesh && mesh.IsAlive())
+            {
+                mesh = mesh.Copy();
+                ownsMesh = true;
+            }
+            return mesh.IsAlive() ? mesh : null;
+        }
+        set => SharedMesh = value;
     }
 }
 
@@ -87,4 +135,11 @@ public sealed class MeshRenderer : Renderer
     internal Mesh? Mesh => (filter.IsAlive() ? filter : filter = GetComponent<MeshFilter>())?.SharedMesh is { } mesh && mesh.IsAlive() ? mesh : null;
 
     public override Bounds Bounds => Mesh is { } mesh ? mesh.Bounds.Transformed(Transform.LocalToWorld) : new Bounds(Transform.Position, default);
+
+    internal override bool GetDrawn(out Mesh mesh, out System.Numerics.Matrix4x4 matrix)
+    {
+        mesh = Mesh!;
+        matrix = mesh is null ? default : Transform.LocalToWorld;
+        return mesh is not null;
+    }
 }

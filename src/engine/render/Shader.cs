@@ -1,43 +1,84 @@
 namespace Quarrio.Engine;
 
 /// <summary>
-/// A GLSL 3.30 program. One source holds both stages, each after a line "#vertex" or "#fragment".
-/// The engine sets uModel, uView and uProjection, and the light uniforms uLightDirection, uLightColor
-/// and uAmbient; materials set the rest by name. Attributes: aPosition 0, aNormal 1, aUV 2, aColor 3.
+/// A GLSL 3.30 program of one or more passes. A source holds, for each pass, a line "#pass NAME [state...]"
+/// followed by a "#vertex" and a "#fragment" section; a source without "#pass" is one pass. A pass line may set
+/// <c>blend=off|alpha|add|premultiplied</c>, <c>zwrite=on|off</c>, <c>ztest=lequal|always|less|greater</c>,
+/// <c>cull=off|back|front</c> and <c>colormask=on|off</c>; a line "#queue N" sets the shader's render queue.
+/// The engine sets uView, uProjection, uCameraPosition, the light uniforms uLightDirection, uLightColor, uAmbient,
+/// and the shadow uniforms uShadowMap, uShadowMatrix and uShadowStrength; a vertex stage's "uniform mat4 uModel" is
+/// read per instance, so that repeats are drawn together, and so is "uniform mat4 uNormalMatrix", its inverse
+/// transpose, which turns normals right also under uneven scale. Materials, property blocks and global values set the rest
+/// by name; a bound texture X also gets X_TexelSize = (1/w, 1/h, w, h). Attributes: aPosition 0, aNormal 1, aUV 2,
+/// aColor 3.
 /// </summary>
 public sealed class Shader : EngineObject
 {
     static readonly Dictionary<string, Shader> Known = new(StringComparer.OrdinalIgnoreCase);
+    static readonly Dictionary<string, int> PropertyIds = new(StringComparer.Ordinal);
+    static readonly List<string> PropertyNames = [];
 
     public Shader(string name, string source)
     {
         Name = name;
-        (VertexSource, FragmentSource) = Split(name, source);
+        (Passes, Queue) = ShaderSource.Parse(name, source);
     }
 
-    public string VertexSource { get; }
+    /// <summary>The first pass's vertex stage.</summary>
+    public string VertexSource => Passes[0].VertexSource;
 
-    public string FragmentSource { get; }
+    public string FragmentSource => Passes[0].FragmentSource;
 
-    internal object? GpuHandle { get; set; }
+    public IReadOnlyList<ShaderPass> Passes { get; }
+
+    public int PassCount => Passes.Count;
+
+    /// <summary>The render queue that materials of this shader take unless they set their own.</summary>
+    public int Queue { get; }
+
+    internal object?[] GpuHandles => gpuHandles ??= new object?[Passes.Count];
+
+    object?[]? gpuHandles;
+
+    internal object? GpuHandle
+    {
+        get => GpuHandles[0];
+        set => GpuHandles[0] = value;
+    }
+
+    /// <summary>Whether a pass declares a uniform of that name.</summary>
+    public bool Declares(string uniform)
+    {
+        foreach (var pass in Passes)
+        {
+            foreach (var source in (ReadOnlySpan<string>)[pass.VertexSource, pass.FragmentSource])
+            {
+                foreach (var line in source.AsSpan().EnumerateLines())
+                {
+                    var trimmed = line.Trim();
+                    if (trimmed.StartsWith("uniform ") && trimmed.EndsWith(";") && trimmed[..^1].TrimEnd().EndsWith(" " + uniform, StringComparison.Ordinal))
+                        return true;
+                }
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The index of the pass of that name, or -1.</summary>
+    public int FindPass(string name)
+    {
+        for (var i = 0; i < Passes.Count; i++)
+        {
+            if (string.Equals(Passes[i].Name, name, StringComparison.OrdinalIgnoreCase))
+                return i;
+        }
+        return -1;
+    }
 
     /// <summary>The shader that lit meshes use unless their material names another.</summary>
     public static Shader Lit => Find("Quarrio/Lit")!;
 
     public static Shader Unlit => Find("Quarrio/Unlit")!;
-
-    static (string Vertex, string Fragment) Split(string name, string source)
-    {
-        var vertex = source.IndexOf("#vertex", StringComparison.Ordinal);
-        var fragment = source.IndexOf("#fragment", StringComparison.Ordinal);
-        if (vertex < 0 || fragment < 0)
-            throw new FormatException($"shader \"{name}\" needs a \"#vertex\" and a \"#fragment\" section");
-        var header = "#version 330 core\n";
-        string Section(int start, int end) => header + "#line 1\n" + source[(source.IndexOf('\n', start) + 1)..end];
-        return vertex < fragment
-            ? (Section(vertex, fragment), Section(fragment, source.Length))
-            : (Section(vertex, source.Length), Section(fragment, vertex));
-    }
 
     /// <summary>A shader known by name: a built-in one or one that was registered from content.</summary>
     public static Shader? Find(string name)
@@ -53,5 +94,81 @@ public sealed class Shader : EngineObject
             Known[shader.Name] = shader;
     }
 
+    /// <summary>A number for a property name, the same for the life of the process.</summary>
+    public static int PropertyToID(string name)
+    {
+        lock (PropertyIds)
+        {
+            if (!PropertyIds.TryGetValue(name, out var id))
+            {
+                id = PropertyNames.Count;
+                PropertyIds[name] = id;
+                PropertyNames.Add(name);
+            }
+            return id;
+        }
+    }
+
+    public static string PropertyName(int id)
+    {
+        lock (PropertyIds)
+            return (uint)id < (uint)PropertyNames.Count ? PropertyNames[id] : "";
+    }
+
+    public static void SetGlobalTexture(string name, Texture? texture) => GlobalProperties.Values.SetTexture(name, texture);
+
+    public static void SetGlobalTexture(int id, Texture? texture) => GlobalProperties.Values.SetTexture(PropertyName(id), texture);
+
+    public static void SetGlobalFloat(string name, float value) => GlobalProperties.Values.SetFloat(name, value);
+
+    public static void SetGlobalVector(string name, System.Numerics.Vector4 value) => GlobalProperties.Values.SetVector(name, value);
+
+    public static void SetGlobalColor(string name, Color value) => GlobalProperties.Values.SetVector(name, value.ToVector4());
+
+    public static Texture? GetGlobalTexture(string name) => GlobalProperties.Values.GetTexture(name);
+
+    public static float GetGlobalFloat(string name) => GlobalProperties.Values.GetFloat(name);
+
     internal override void Dispose() => Gpu.Release(this);
+}
+
+/// <summary>How one pass of a shader blends its colour into the target.</summary>
+public enum BlendMode
+{
+    /// <summary>Opaque below queue 2500, alpha blended from it.</summary>
+    ByQueue,
+    Off,
+    Alpha,
+    Additive,
+    Premultiplied,
+}
+
+public enum DepthTest
+{
+    LessEqual,
+    Less,
+    Greater,
+    Always,
+}
+
+public enum CullMode
+{
+    Off,
+    Back,
+    Front,
+}
+
+/// <summary>One pass: its two stages and the fixed-function state it draws with.</summary>
+public sealed record ShaderPass(string Name, string VertexSource, string FragmentSource)
+{
+    public BlendMode Blend { get; init; }
+
+    /// <summary>Null: written for opaque queues, not for transparent ones.</summary>
+    public bool? DepthWrite { get; init; }
+
+    public DepthTest DepthTest { get; init; }
+
+    public CullMode Cull { get; init; }
+
+    public bool ColorWrite { get; init; } = true;
 }

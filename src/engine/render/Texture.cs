@@ -20,6 +20,16 @@ public class Texture : EngineObject
 {
     byte[] pixels;
 
+    /// <summary>A picture that lives only on the graphics card: its memory copy stays empty.</summary>
+    private protected Texture(int width, int height, bool gpuOnly)
+    {
+        if (width <= 0 || height <= 0 || (long)width * height > 16384L * 16384)
+            throw new ArgumentOutOfRangeException(nameof(width), $"a texture of {width} x {height} pixels cannot be made");
+        Width = width;
+        Height = height;
+        pixels = gpuOnly ? [] : new byte[width * height * 4];
+    }
+
     public Texture(int width, int height)
     {
         if (width <= 0 || height <= 0 || (long)width * height > 16384L * 16384)
@@ -131,7 +141,12 @@ public class Texture : EngineObject
 
     internal override void Dispose()
     {
-        Gpu.Release(this);
+        DisposeGpu();
         pixels = [];
+    }
+
+    private protected virtual void DisposeGpu()
+    {
+        Gpu.Release(this);
     }
 }

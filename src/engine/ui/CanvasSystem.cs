@@ -115,6 +115,7 @@ internal static class CanvasSystem
             mesh.Clip = clip;
             mesh.Alpha = alpha;
             mesh.Tint = graphic.Tint;
+            mesh.Material = graphic.Material;
             graphic.Build(mesh);
             canvas.Targets.Add(new Canvas.RaycastEntry(graphic, clip, blocks));
         }

@@ -41,6 +41,23 @@ public abstract class Graphic : Component
     public virtual Texture? MainTexture => null;
 
     /// <summary>Asks the canvas to build again before the next draw.</summary>
+    Material? material;
+
+    /// <summary>The material drawn with; none is the interface's own. Its shader takes the interface's vertices
+    /// (aPosition 0 in pixels, aUV 1, aColor 2, aClip 3) and uScreen.</summary>
+    public Material? Material
+    {
+        get => material.IsAlive() ? material : null;
+        set
+        {
+            material = value;
+            SetDirty();
+        }
+    }
+
+    /// <summary>Asks for the graphic's material to be taken again at the next build.</summary>
+    public void SetMaterialDirty() => SetDirty();
+
     public void SetDirty() => InterfaceChanges.Mark();
 
     /// <summary>Writes the graphic's quads in local coordinates of its rectangle.</summary>

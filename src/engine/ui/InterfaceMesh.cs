@@ -15,7 +15,11 @@ public sealed class InterfaceMesh
     int indexCount;
     int batchCount;
     Texture? batchTexture;
+    Material? batchMaterial;
     int batchStart;
+
+    /// <summary>The material of the graphic being written; none draws with the interface's own shader.</summary>
+    internal Material? Material;
 
     /// <summary>The graphic being written, with what its ancestors impose.</summary>
     internal Matrix4x4 Matrix;
@@ -33,6 +37,8 @@ public sealed class InterfaceMesh
     {
         vertexCount = indexCount = batchCount = 0;
         batchTexture = null;
+        batchMaterial = null;
+        Material = null;
         batchStart = 0;
     }
 
@@ -44,7 +50,7 @@ public sealed class InterfaceMesh
         {
             if (batchCount == batches.Length)
                 Array.Resize(ref batches, batches.Length * 2);
-            batches[batchCount++] = new InterfaceBatch(batchTexture, batchStart, indexCount - batchStart);
+            batches[batchCount++] = new InterfaceBatch(batchTexture, batchStart, indexCount - batchStart) { Material = batchMaterial };
         }
         batchStart = indexCount;
     }
@@ -95,10 +101,11 @@ public sealed class InterfaceMesh
 
     void Use(Texture? texture)
     {
-        if (texture != batchTexture)
+        if (texture != batchTexture || Material != batchMaterial)
         {
             CloseBatch();
             batchTexture = texture;
+            batchMaterial = Material;
         }
     }
 
