@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quarrio.Engine.UI;
 using static Quarrio.Engine.Tests.UI.InterfaceFixture;
+using Gui = Quarrio.Engine.UI.ImmediateGui;
 
 namespace Quarrio.Engine.Tests.UI;
 
@@ -12,15 +13,15 @@ public class ImmediateGuiTests
         public int Clicks;
         public string Status = "ready";
 
-        protected override void OnEnabled() => ImmediateGui.Register(this);
+        protected override void OnEnabled() => Gui.Register(this);
 
-        protected override void OnDisabled() => ImmediateGui.Unregister(this);
+        protected override void OnDisabled() => Gui.Unregister(this);
 
         public void OnImmediateGui()
         {
             if (ShowLabel)
-                ImmediateGui.Label(new Rect(10, 900, 300, 40), Status);
-            if (ImmediateGui.Button(new Rect(100, 100, 200, 80), "Press"))
+                Gui.Label(new Rect(10, 900, 300, 40), Status);
+            if (Gui.Button(new Rect(100, 100, 200, 80), "Press"))
                 Clicks++;
         }
     }
@@ -56,7 +57,7 @@ public class ImmediateGuiTests
         panel.SceneObject.SetActive(false);
         game.Step();
         Assert.Empty(Shown("Button"));
-        Assert.Throws<InvalidOperationException>(() => ImmediateGui.Label(new Rect(0, 0, 10, 10), "outside a drawing call"));
+        Assert.Throws<InvalidOperationException>(() => Gui.Label(new Rect(0, 0, 10, 10), "outside a drawing call"));
         game.AssertNoErrors();
     });
 
