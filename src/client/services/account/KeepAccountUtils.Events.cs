@@ -65,12 +65,16 @@ public sealed partial class KeepAccountUtils
         {
             eventId = 0,
             code = 0,
-            data = "{\"userId\":" + Quote(constants.userId) + ",\"sceneId\":" + Quote(constants.sceneId) + ",\"token\":" + Quote(constants.token) + "}",
+            data = LoginData(constants),
             message = "Login Successful!",
             gameData = polled.data,
             social = polled.social,
         };
     }
+
+    /// <summary>The compact login object: user id, scene id and token, in this order, all as JSON strings.</summary>
+    internal static string LoginData(GameConstData constants) =>
+        "{\"userId\":" + Quote(constants.userId) + ",\"sceneId\":" + Quote(constants.sceneId) + ",\"token\":" + Quote(constants.token) + "}";
 
     // Escaped, so that a quote or backslash in a value cannot break or change the JSON.
     static string Quote(string? value) => JsonSerializer.Serialize(value ?? "", TextValue);
