@@ -70,7 +70,7 @@ sealed class ScriptedServer : IDisposable
             var request = context.Request;
             using var reader = new StreamReader(request.InputStream, Encoding.UTF8);
             var headers = request.Headers.AllKeys.Select(k => (k!, request.Headers[k]!)).ToList();
-            var entry = new SeenRequest(request.HttpMethod, request.Url!.AbsolutePath, headers, await reader.ReadToEndAsync());
+            var entry = new SeenRequest(request.HttpMethod, Uri.UnescapeDataString(request.Url!.AbsolutePath), headers, await reader.ReadToEndAsync());
             lock (seen)
                 seen.Add(entry);
             Func<SeenRequest, (int, string)>? route;

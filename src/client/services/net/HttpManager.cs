@@ -65,19 +65,32 @@ public sealed class HttpManager : Component
     internal static List<KeyValuePair<string, string>> Texts(LuaTable table) =>
         [.. table.ToDictionary().Where(p => p.Value is string).Select(p => new KeyValuePair<string, string>(p.Key, (string)p.Value!))];
 
-    /// <summary>Calls a script function once, while it lives, and releases it.</summary>
-    static Action<bool, string>? OneShot(LuaFunction? function) => function is null ? null : (done, text) =>
+    // The same script function is one host reference for every request that holds it: release it after its last answer.
+    static readonly Dictionary<LuaFunction, int> Pending = [];
+
+    /// <summary>Calls a script function once, while it lives, and releases it when no other request waits on it.</summary>
+    static Action<bool, string>? OneShot(LuaFunction? function)
     {
-        try
+        if (function is null)
+            return null;
+        Pending[function] = Pending.GetValueOrDefault(function) + 1;
+        return (done, text) =>
         {
-            if (function.IsAlive)
-                function.Call(done, text);
-        }
-        finally
-        {
-            function.Release();
-        }
-    };
+            try
+            {
+                if (function.IsAlive)
+                    function.Call(done, text);
+            }
+            finally
+            {
+                if (--Pending[function] == 0)
+                {
+                    Pending.Remove(function);
+                    function.Release();
+                }
+            }
+        };
+    }
 
     static IEnumerator Send(string url, byte[]? body, IReadOnlyList<KeyValuePair<string, string>> headers, Action<bool, string>? callback)
     {

@@ -18,7 +18,16 @@ public static class ServerTimeUtils
         ? ToUtc(clock.GetDateTime())
         : throw new InvalidOperationException("the clock is asked for before a TimeManager exists");
 
-    internal static DateTime ToUtc(DateTime time) => time.Kind == DateTimeKind.Utc ? time : TimeZoneInfo.ConvertTimeToUtc(DateTime.SpecifyKind(time, DateTimeKind.Unspecified), Time.LocalZone);
+    /// <summary>
+    /// A local value as the parser made it is in the machine's zone; an unspecified one, such as the clock's own
+    /// start, counts in the program's zone.
+    /// </summary>
+    internal static DateTime ToUtc(DateTime time) => time.Kind switch
+    {
+        DateTimeKind.Utc => time,
+        DateTimeKind.Local => time.ToUniversalTime(),
+        _ => TimeZoneInfo.ConvertTimeToUtc(time, Time.LocalZone),
+    };
 
     public static bool IsFromServerSucess() => _isFromServer;
 
