@@ -67,6 +67,14 @@ sealed class ScriptedServer : IDisposable
             {
                 return;
             }
+            _ = Task.Run(() => Handle(context));
+        }
+    }
+
+    // Each request on its own, so that a slow answer does not hold back the next.
+    async Task Handle(HttpListenerContext context)
+    {
+        {
             var request = context.Request;
             using var reader = new StreamReader(request.InputStream, Encoding.UTF8);
             var headers = request.Headers.AllKeys.Select(k => (k!, request.Headers[k]!)).ToList();
@@ -80,7 +88,7 @@ sealed class ScriptedServer : IDisposable
             if (status == 0)
             {
                 context.Response.Abort();
-                continue;
+                return;
             }
             context.Response.StatusCode = status;
             var bytes = Encoding.UTF8.GetBytes(body);
