@@ -1,10 +1,10 @@
 using System.Collections;
 using System.Net;
-using WebRequest = Quarrio.Engine.WebRequest;
 using System.Text;
 using System.Text.Json;
 using Quarrio.Engine;
 using Quarrio.Lua;
+using WebRequest = Quarrio.Engine.WebRequest;
 
 namespace Quarrio.Client.Services.Net;
 
