@@ -1,0 +1,10 @@
+namespace Quarrio.Sdk.Platform;
+
+/// <summary>The local implementations of the maker's SDK classes, under their names.</summary>
+static class LocalClasses
+{
+    public static void RegisterAll()
+    {
+        JavaBridge.Register(Store.LocalStore.ClassName, Store.LocalStore.Shared);
+    }
+}
