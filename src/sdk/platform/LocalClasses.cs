@@ -6,5 +6,7 @@ static class LocalClasses
     public static void RegisterAll()
     {
         JavaBridge.Register(Store.LocalStore.ClassName, Store.LocalStore.Shared);
+        JavaBridge.Register(Consent.LocalConsent.ClassName, Consent.LocalConsent.Shared);
+        LocalPlatformCore.RegisterAll();
     }
 }
