@@ -8,5 +8,6 @@ static class LocalClasses
         JavaBridge.Register(Store.LocalStore.ClassName, Store.LocalStore.Shared);
         JavaBridge.Register(Consent.LocalConsent.ClassName, Consent.LocalConsent.Shared);
         LocalPlatformCore.RegisterAll();
+        Device.LocalDeviceUtil.RegisterAll();
     }
 }
