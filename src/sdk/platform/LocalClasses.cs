@@ -9,5 +9,6 @@ static class LocalClasses
         JavaBridge.Register(Consent.LocalConsent.ClassName, Consent.LocalConsent.Shared);
         LocalPlatformCore.RegisterAll();
         Device.LocalDeviceUtil.RegisterAll();
+        JavaBridge.Register(LocalChannel.ClassName, LocalChannel.Class());
     }
 }
