@@ -57,8 +57,14 @@ public sealed partial class LocalAccountLibrary : IAccountLibrary
     {
         lock (gate)
         {
+            // Polled every frame: no allocation while idle.
             var now = Time.UtcNow;
-            var at = events.FindIndex(e => e.Due <= now);
+            var at = -1;
+            for (var i = 0; i < events.Count && at < 0; i++)
+            {
+                if (events[i].Due <= now)
+                    at = i;
+            }
             if (at < 0)
                 return Returned("""{"eventId":0}""");
             var text = events[at].Text;

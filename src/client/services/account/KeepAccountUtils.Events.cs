@@ -6,6 +6,8 @@ namespace Quarrio.Client.Services.Account;
 
 public sealed partial class KeepAccountUtils
 {
+    const string IdleEvent = "{\"eventId\":0}";
+
     static readonly JsonSerializerOptions TextValue = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     // One event a frame, as the library expects to be polled.
@@ -14,6 +16,9 @@ public sealed partial class KeepAccountUtils
     internal void Poll()
     {
         var text = Take(Library.getEvent());
+        // The idle answer comes every frame: it is not worth a parse.
+        if (text is IdleEvent)
+            return;
         var head = AccountJson.Parse(text);
         if (head is null)
             return;

@@ -31,22 +31,23 @@ public sealed partial class UserDataManager
     [Script]
     public void SetVector(string key, Vector4 value, bool OnlyLoadLocal = false) => SetString(key, UserDataText.Of(value), OnlyLoadLocal);
 
-    // A text that is not a number gives 0, not the default: the scripts rely on it.
+    // A text that is not a number gives 0, not the default: the scripts rely on it. A missing one, or an empty
+    // one, gives the default, as reading with the default's own text would.
     [Script]
     public int GetInt(string key, int defaultValue = 0, bool OnlyLoadLocal = false) =>
-        GetString(key, UserDataText.Of(defaultValue), OnlyLoadLocal) is { Length: > 0 } text
+        GetString(key, null, OnlyLoadLocal) is { Length: > 0 } text
             ? int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : 0
             : defaultValue;
 
     [Script]
     public long Getlong(string key, long defaultValue = 0, bool OnlyLoadLocal = false) =>
-        GetString(key, UserDataText.Of(defaultValue), OnlyLoadLocal) is { Length: > 0 } text
+        GetString(key, null, OnlyLoadLocal) is { Length: > 0 } text
             ? long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : 0
             : defaultValue;
 
     [Script]
     public float GetFloat(string key, float defaultValue = 0, bool OnlyLoadLocal = false) =>
-        GetString(key, UserDataText.Of(defaultValue), OnlyLoadLocal) is { Length: > 0 } text
+        GetString(key, null, OnlyLoadLocal) is { Length: > 0 } text
             ? UserDataText.TryFloat(text, out var value) ? value : 0
             : defaultValue;
 
