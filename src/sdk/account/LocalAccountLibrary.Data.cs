@@ -42,15 +42,19 @@ public sealed partial class LocalAccountLibrary
         }
     }
 
+    /// <summary>Why a write cannot be made: no account, or a scripted refusal; none when it can.</summary>
+    string? Unwritable() =>
+        userId is null ? Result(2, message: "no account is logged in")
+        : Answer == SdkAnswer.Refuse ? Result(RefusalCode, message: "refused by the local account library")
+        : null;
+
     public string? doOfflineOperationByKey(byte[] key, byte[] value)
     {
         Record(nameof(doOfflineOperationByKey));
         lock (gate)
         {
-            if (userId is null)
-                return Returned(Result(2, message: "no account is logged in"));
-            if (Answer == SdkAnswer.Refuse)
-                return Returned(Result(RefusalCode, message: "refused by the local account library"));
+            if (Unwritable() is { } refusal)
+                return Returned(refusal);
             UserPart("values")[Text(key)] = Text(value);
             Save();
             return Returned(Result(0));
@@ -62,10 +66,8 @@ public sealed partial class LocalAccountLibrary
         Record(nameof(doOfflineOperationByList));
         lock (gate)
         {
-            if (userId is null)
-                return Returned(Result(2, message: "no account is logged in"));
-            if (Answer == SdkAnswer.Refuse)
-                return Returned(Result(RefusalCode, message: "refused by the local account library"));
+            if (Unwritable() is { } refusal)
+                return Returned(refusal);
             var values = UserPart("values");
             var name = Text(key);
             if (values[name] is not JsonArray list)

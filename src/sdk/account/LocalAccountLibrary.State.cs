@@ -1,36 +1,15 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
-using Quarrio.Engine;
+using Quarrio.Sdk.Platform;
 
 namespace Quarrio.Sdk.Account;
 
 public sealed partial class LocalAccountLibrary
 {
-    static JsonObject Load(string file)
-    {
-        if (!File.Exists(file))
-            return NewState();
-        try
-        {
-            return JsonNode.Parse(File.ReadAllText(file)) as JsonObject ?? throw new JsonException("not a JSON object");
-        }
-        catch (JsonException e)
-        {
-            // Keep the unreadable file for inspection rather than overwrite it with an empty state.
-            var kept = file + ".unreadable";
-            File.Copy(file, kept, overwrite: true);
-            Log.Error($"{file}: {e.Message}; kept as {Path.GetFileName(kept)}, starting with no accounts");
-            return NewState();
-        }
-    }
+    static JsonObject Load(string file) => StoredJson.Read<JsonObject>(file, "starting with no accounts") ?? NewState();
 
     static JsonObject NewState() => new() { ["nextUserId"] = FirstUserId, ["devices"] = new JsonObject(), ["socials"] = new JsonObject(), ["users"] = new JsonObject() };
 
-    void Save()
-    {
-        Directory.CreateDirectory(folder);
-        Files.WriteAtomically(Path.Combine(folder, StateFile), state.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
-    }
+    void Save() => StoredJson.Write(Path.Combine(folder, StateFile), state);
 
     JsonObject Section(string name) => state[name] as JsonObject ?? (JsonObject)(state[name] = new JsonObject());
 

@@ -107,28 +107,9 @@ public sealed partial class LocalStore
     }
 
     /// <summary>The purchases made, oldest first.</summary>
-    public JsonArray Ledger()
-    {
-        var file = Path.Combine(Folder, "ledger.json");
-        if (!File.Exists(file))
-            return [];
-        try
-        {
-            return JsonNode.Parse(File.ReadAllText(file)) as JsonArray ?? throw new JsonException("not a JSON array");
-        }
-        catch (JsonException e)
-        {
-            var kept = file + ".unreadable";
-            File.Copy(file, kept, overwrite: true);
-            Log.Error($"{file}: {e.Message}; kept as {Path.GetFileName(kept)}, starting a new ledger");
-            return [];
-        }
-    }
+    public JsonArray Ledger() => StoredJson.Read<JsonArray>(LedgerFile, "starting a new ledger") ?? [];
 
-    static void SaveLedger(JsonArray ledger)
-    {
-        Directory.CreateDirectory(Folder);
-        Files.WriteAtomically(Path.Combine(Folder, "ledger.json"), ledger.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
-    }
+    static string LedgerFile => Path.Combine(Folder, "ledger.json");
 
+    static void SaveLedger(JsonArray ledger) => StoredJson.Write(LedgerFile, ledger);
 }

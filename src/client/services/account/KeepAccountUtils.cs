@@ -57,12 +57,7 @@ public sealed partial class KeepAccountUtils : Singleton<KeepAccountUtils>
 
     public bool Init(int type, long gameId, string device, int platform, bool crossPlatform, int serverType, string url)
     {
-        var path = Application.PersistentDataPath;
-        Log.Info("Server sdk sdk ini path " + path);
-        Log.Info("Server sdk sdk ini 1");
-        Log.Info("Server sdk sdk ini device " + device);
-        Log.Info("Server sdk sdk ini 2");
-        Log.Info(gameId);
+        var path = LogStart(device, gameId);
         var buffers = Buffers(path, device, url, null);
         var result = Library.init(type, buffers[0], gameId, buffers[1], platform, 0, serverType, buffers[2]);
         Log.Info("Server sdk sdk ini return " + (result ? "True" : "False"));
@@ -71,16 +66,22 @@ public sealed partial class KeepAccountUtils : Singleton<KeepAccountUtils>
 
     public bool bindAccountDirect(int type, long gameId, string device, int platform, bool crossPlatform, int serverType, string url, string bindDeviceId, int bindType)
     {
+        var path = LogStart(device, gameId);
+        var buffers = Buffers(path, device, url, bindDeviceId);
+        var result = Library.bindAccountDirect(type, buffers[0], gameId, buffers[1], platform, 0, serverType, buffers[2], buffers[3], bindType);
+        Log.Info("Server sdk sdk ini return " + (result ? "True" : "False"));
+        return result;
+    }
+
+    static string LogStart(string device, long gameId)
+    {
         var path = Application.PersistentDataPath;
         Log.Info("Server sdk sdk ini path " + path);
         Log.Info("Server sdk sdk ini 1");
         Log.Info("Server sdk sdk ini device " + device);
         Log.Info("Server sdk sdk ini 2");
         Log.Info(gameId);
-        var buffers = Buffers(path, device, url, bindDeviceId);
-        var result = Library.bindAccountDirect(type, buffers[0], gameId, buffers[1], platform, 0, serverType, buffers[2], buffers[3], bindType);
-        Log.Info("Server sdk sdk ini return " + (result ? "True" : "False"));
-        return result;
+        return path;
     }
 
     /// <summary>Encodes the path, device, url and bind id, logging each step and the texts read back.</summary>

@@ -5,6 +5,29 @@ namespace Quarrio.Client.Services.Purchase;
 /// <summary>The component base of the store implementations; every operation does nothing here.</summary>
 public abstract class VEXORPurchaseInterface : Component
 {
+    /// <summary>The start's lines of an implementation: one for each argument, never the token.</summary>
+    protected static void LogStart(string tag, string? url, string? gpkey, string? userID, string? platformType, string productIdJsonArray, string? gameID, string? scene)
+    {
+        Log.Info(tag + " Initialize");
+        Log.Info(tag + " url:" + url);
+        Log.Info(tag + " gpkey:" + gpkey);
+        Log.Info(tag + " userID:" + userID);
+        Log.Info(tag + " platformType:" + platformType);
+        Log.Info(tag + " productIdJsonArray:" + productIdJsonArray);
+        Log.Info(tag + " gameID:" + gameID);
+        Log.Info(tag + " scene:" + scene);
+    }
+
+    /// <summary>Becomes the router's implementation, on its own object kept across loads.</summary>
+    protected bool Claim(string objectName)
+    {
+        VEXORPurchaseManager.mPurchaseImpl = this;
+        if (SceneObject.Name != objectName)
+            SceneObject.Name = objectName;
+        Scenes.KeepAcrossLoads(SceneObject);
+        return true;
+    }
+
     public virtual void setDebugLogShow(bool isShowLog)
     {
     }

@@ -18,27 +18,15 @@ public sealed class VEXORPurchaseManagerChina : VEXORPurchaseInterface
 
     public static void Initialize(string? url, string? gpkey, string? userID, string? platformType, string productIdJsonArray, string? gameID, string? token, string? scene)
     {
-        Log.Info(Tag_ + " Initialize");
-        Log.Info(Tag_ + " url:" + url);
-        Log.Info(Tag_ + " gpkey:" + gpkey);
-        Log.Info(Tag_ + " userID:" + userID);
-        Log.Info(Tag_ + " platformType:" + platformType);
-        Log.Info(Tag_ + " productIdJsonArray:" + productIdJsonArray);
-        Log.Info(Tag_ + " gameID:" + gameID);
-        Log.Info(Tag_ + " scene:" + scene);
+        LogStart(Tag_, url, gpkey, userID, platformType, productIdJsonArray, gameID, scene);
         if (!instance.IsAlive())
             (SceneObject.Find(ObjectName) ?? new SceneObject(ObjectName)).AddComponent<VEXORPurchaseManagerChina>();
     }
 
     protected override void OnCreated()
     {
-        if (instance.IsAlive())
-            return;
-        instance = this;
-        VEXORPurchaseManager.mPurchaseImpl = this;
-        if (SceneObject.Name != ObjectName)
-            SceneObject.Name = ObjectName;
-        Scenes.KeepAcrossLoads(SceneObject);
+        if (!instance.IsAlive() && Claim(ObjectName))
+            instance = this;
     }
 
     public override void setDebugLogShow(bool isShowLog) => Log.Info(Tag_ + " setDebugLogShow");
