@@ -67,4 +67,21 @@ public class NetWorkManagerTests
         Assert.Equal(true, lua.DoString("return sent.operation == '' and sent.error ~= '' and sent.responseCode == 503 and sent.errorHandler == nil"));
         Assert.Equal("", Assert.Single(server.Seen).Body);
     });
+
+    [Fact]
+    public void A_message_without_callbacks_still_shows_and_hides_the_loading_and_is_released() => Isolated.Run(static () =>
+    {
+        using var game = new TestGame();
+        using var server = new ScriptedServer();
+        var lua = ServicesHost.Start(ServicesHost.NewDataFolder());
+        lua.DoString(Scripts);
+        lua.DoString($$"""
+            NetWorkManager.Instance:Init('{{server.Root}}/api/', {})
+            sent = NetMessageData.New()
+            sent.operation = 'missing'
+            NetWorkManager.Instance:Send(sent)
+            """);
+        game.StepUntilAnswered(() => ((string)lua.DoString("return heard()")!).Contains("release", StringComparison.Ordinal));
+        Assert.Equal("show,hide,release same", lua.DoString("return heard()"));
+    });
 }

@@ -70,6 +70,20 @@ public class PurchaseTests
     });
 
     [Fact]
+    public void Store_answers_reach_the_scripts_unread_and_a_restore_calls_no_store() => Isolated.Run(static () =>
+    {
+        using var game = new TestGame();
+        var lua = Boot();
+        lua.DoString("init()");
+        var calls = LocalStore.Shared.Calls.Count;
+        lua.DoString("LuaIAPHelper.RestoreCompletedTransactions('[]')");
+        Assert.Equal(calls, LocalStore.Shared.Calls.Count);
+        Quarrio.Engine.SceneObject.Find("PurchaseUtil")!.SendMessage("onPayCallBack", "not even JSON \"");
+        Assert.Equal("not even JSON \"", lua.DoString("return answers[1]"));
+        Assert.Equal(true, lua.DoString("return LuaIAPHelper.IsInitialized"));
+    });
+
+    [Fact]
     public void The_catalogue_holds_the_named_products_in_order() => Isolated.Run(static () =>
     {
         using var game = new TestGame();
