@@ -150,4 +150,15 @@ public class AccountTests
         game.Step();
         Assert.Equal(expected, lua.DoString("return heardText()"));
     });
+
+    [Fact]
+    public void The_games_service_player_comes_from_the_settings() => Isolated.Run(static () =>
+    {
+        using var game = new TestGame();
+        var lua = Boot(ServicesHost.NewDataFolder());
+        Settings.Current = new Settings { GamesPlayerId = "p-9", GamesPlayerName = "Bo", GamesPlayerImage = "" };
+        lua.DoString("KeepAccount.KeepAccountSDKManager.Instance:GooglePlayGamesLogin()");
+        game.Step();
+        Assert.Equal("social 3 [p-9Bo]", lua.DoString("return heardText()"));
+    });
 }

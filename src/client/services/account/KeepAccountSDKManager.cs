@@ -69,7 +69,14 @@ public sealed partial class KeepAccountSDKManager : Component
     public void LoginTimeOut() => Util.CallMethod(Module, "LoginTimeOut");
 
     [Script]
-    public void GooglePlayGamesLogin() => GamesSignIn.Authenticate((status, player) =>
+    public void GooglePlayGamesLogin()
+    {
+        if (GamesSignIn.Player is null && Settings.Current.GamesPlayerId is { Length: > 0 } playerId)
+            GamesSignIn.Player = new GamesPlayer(playerId, Settings.Current.GamesPlayerName ?? "", Settings.Current.GamesPlayerImage ?? "");
+        GamesSignIn.Authenticate(OnGamesSignIn);
+    }
+
+    static void OnGamesSignIn(GamesSignInStatus status, GamesPlayer? player)
     {
         string id = "", name = "", image = "";
         if (status == GamesSignInStatus.Success && player is not null)
@@ -82,7 +89,7 @@ public sealed partial class KeepAccountSDKManager : Component
             Log.Info($"{Tag_} games sign-in: {status}");
         }
         Util.CallMethod(Module, "OnSocialAccountIdGet", (int)LoginKeepAccountType.google_play, id, name, image);
-    });
+    }
 
     [Script]
     public void AppleSignInLogin()
