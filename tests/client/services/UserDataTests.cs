@@ -127,4 +127,20 @@ public class UserDataTests
         store.UserInfoData["userId"] = "12";
         Assert.Equal("12", store.GetUserId());
     });
+
+    [Fact]
+    public void Scripts_fill_the_login_information_and_read_the_dictionary() => Isolated.Run(static () =>
+    {
+        using var game = new TestGame();
+        var lua = ServicesHost.Start(ServicesHost.NewDataFolder());
+        Assert.Equal(true, lua.DoString("""
+            local store = InnerSingleton_UserDataManager.Instance
+            store.UserInfoData['userId'] = '55'
+            store:JsonConvertToDictionary('{"coins":"7","rooms":["hall","tower"]}')
+            store.InitedSucess = true
+            store:SetString('spot', '1,2,3')
+            return store:GetUserId() == '55' and store.userData['coins'] == '7' and store.userData.Count == 3 and store:GetString('rooms', '') == 'tower'
+                and store:HasKey('spot', false) and not store:HasKey('spot', true)
+            """));
+    });
 }
