@@ -4,6 +4,8 @@ using Quarrio.Benchmarks;
 // "startup" times whole processes; everything else goes to BenchmarkDotNet.
 if (args.Length > 0 && args[0] == "startup")
     return Startup.Run(args[1..]);
+if (args.Length > 0 && args[0] == "updater")
+    return UpdaterPass.Run(args[1..]);
 if (args.Length > 0 && args[0] == "bare-window")
     return BareWindow.Run();
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

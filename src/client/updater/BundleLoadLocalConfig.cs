@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -15,6 +16,7 @@ public sealed class BundleLoadLocalConfig : BundleBehaviorsBase
     // A new version starts from an empty local folder, but only once: later entries of the same run must keep
     // what the unpack or a hot patch has written since.
     static bool localFolderCleared;
+    static bool packagedListChecked;
 
     /// <summary>The packaged list, read through a web request.</summary>
     public static string PackagedBundleConfigPath =>
@@ -23,9 +25,13 @@ public sealed class BundleLoadLocalConfig : BundleBehaviorsBase
     /// <summary>Marks that this run has unpacked the archive, so the folder it filled is not cleared afterwards.</summary>
     internal static void NoteUnpacked() => localFolderCleared = true;
 
+    /// <summary>Names the packaged list the local folder was made from, so that a folder of another build is noticed.</summary>
+    public static string PackagedDigestPath => BundleUtils.GetLocalFilePath(BundleUtils.BundleConfig + ".packaged.md5");
+
     public override void BundleBehaviorsRun()
     {
-        if (Utils.IsLaunchNewVersion && !localFolderCleared)
+        var packaged = PackagedDigest();
+        if (!localFolderCleared && (Utils.IsLaunchNewVersion || IsOfAnotherBuild(packaged)))
         {
             localFolderCleared = true;
             if (Directory.Exists(BundleUtils.LocalFolder))
@@ -65,6 +71,8 @@ public sealed class BundleLoadLocalConfig : BundleBehaviorsBase
             OnMessage(BundleCode.ResourceLost, _ => ChangeState(BundleState.LoadLocalConfig), []);
             return;
         }
+        if (packaged is not null && ReadDigest() != packaged)
+            Utils.WriteAllBytes(PackagedDigestPath, Encoding.ASCII.GetBytes(packaged));
         _owner.LocalBundleVersion = read.Version;
         _owner.LocalBundleConfigs = read.Configs;
         _owner.ServerBundleVersion = Application.Version;
@@ -73,7 +81,9 @@ public sealed class BundleLoadLocalConfig : BundleBehaviorsBase
     }
 
     /// <summary>Copies the packaged list over the local one; false when the packaged list cannot be read.</summary>
-    static bool CopyPackagedList()
+    static bool CopyPackagedList() => ReadPackagedList() is { } bytes && Utils.WriteAllBytes(BundleUtils.LocalBundleConfigPath, bytes);
+
+    static byte[]? ReadPackagedList()
     {
         using var request = new WebRequest(PackagedBundleConfigPath);
         request.Send();
@@ -83,9 +93,27 @@ public sealed class BundleLoadLocalConfig : BundleBehaviorsBase
         if (!string.IsNullOrEmpty(request.Error))
         {
             Log.Warning($"{PackagedBundleConfigPath}: {request.Error}");
-            return false;
+            return null;
         }
-        return Utils.WriteAllBytes(BundleUtils.LocalBundleConfigPath, request.Bytes);
+        return request.Bytes;
+    }
+
+    static string? PackagedDigest() => ReadPackagedList() is { } bytes ? Convert.ToHexStringLower(MD5.HashData(bytes)) : null;
+
+    static string? ReadDigest() => File.Exists(PackagedDigestPath) ? File.ReadAllText(PackagedDigestPath).Trim() : null;
+
+    // Once per process: downloads made for another packaged build must not win over this build's own files. On a
+    // phone that comes with a new application version; a developer repacks without changing the version.
+    static bool IsOfAnotherBuild(string? packaged)
+    {
+        if (packagedListChecked)
+            return false;
+        packagedListChecked = true;
+        if (packaged is null || !File.Exists(BundleUtils.LocalBundleConfigPath) || ReadDigest() == packaged)
+            return false;
+        Log.Info($"{BundleUtils.LocalFolder}: made for another build of the packaged content; starting from this build's");
+        BundleManager.SetBundleDecompress(false);
+        return true;
     }
 
     /// <summary>The list's version and table; null when the file is missing or is not a bundle list.</summary>

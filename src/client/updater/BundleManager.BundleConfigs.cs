@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Quarrio.Client.Core;
 using Quarrio.Engine;
 using Quarrio.Lua;
 
@@ -72,7 +73,7 @@ public sealed partial class BundleManager
     {
         var path = BundleUtils.LocalBundleConfigPath;
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        while (IsFileInUse(path))
+        while (FileUtils.IsFileInUse(path))
             yield return null;
         Files.WriteAtomically(path, Serialize(LocalBundleVersion, LocalBundleConfigs));
     }
@@ -86,21 +87,6 @@ public sealed partial class BundleManager
             [BundleUtils.BundleConfig] = configs.DeepClone(),
         };
         return [.. ByteOrderMark, .. Encoding.UTF8.GetBytes(root.ToJsonString(Compact))];
-    }
-
-    static bool IsFileInUse(string path)
-    {
-        if (!File.Exists(path))
-            return false;
-        try
-        {
-            using var _ = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None);
-            return false;
-        }
-        catch (IOException)
-        {
-            return true;
-        }
     }
 
     /// <summary>The server record under exactly that key, or null.</summary>

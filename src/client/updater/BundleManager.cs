@@ -16,7 +16,15 @@ public sealed partial class BundleManager : Component
     readonly Dictionary<BundleState, Type> _bundleTypes = new()
     {
         [BundleState.CheckForceUpdate] = typeof(BundleCheckForceUpdate),
+        [BundleState.Decompress] = typeof(BundleDecompress),
         [BundleState.LoadLocalConfig] = typeof(BundleLoadLocalConfig),
+        [BundleState.LoadHotpatchConfig] = typeof(BundleLoadHotpatchConfig),
+        [BundleState.LoadServerConfig] = typeof(BundleLoadServerConfig),
+        [BundleState.CompareBundleConfig] = typeof(BundleCompareBundleConfig),
+        [BundleState.DeleteUselessFiles] = typeof(BundleDeleteUselessFiles),
+        [BundleState.CheckNetWork] = typeof(BundleCheckNetWork),
+        [BundleState.DownloadBundleFiles] = typeof(BundleDownloadFiles),
+        [BundleState.BundlesComplete] = typeof(BundleComplete),
         [BundleState.LoadBundleFiles] = typeof(BundleLoadFiles),
         [BundleState.Finished] = typeof(BundleFinished),
     };

@@ -81,6 +81,7 @@ public static class Packer
         };
         foreach (var (path, bytes) in Scripts(sources, settings))
             files[path] = bytes;
+        BundleLayout.Add(files, settings);
         Write(output, files);
     }
 

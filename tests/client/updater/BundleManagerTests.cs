@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using System.Text;
 using Quarrio.Client.Core;
 using Quarrio.Client.Updater;
@@ -75,8 +76,10 @@ public class BundleManagerTests
     public void A_local_list_that_is_not_json_is_replaced_once_by_the_packaged_one() => Isolated.Run(static () =>
     {
         using var rig = new UpdaterRig();
-        rig.Package(UpdaterRig.List("3", ("a.bundle", Md5, 1)));
+        var packaged = UpdaterRig.List("3", ("a.bundle", Md5, 1));
+        rig.Package(packaged);
         Directory.CreateDirectory(BundleUtils.LocalFolder);
+        File.WriteAllText(BundleLoadLocalConfig.PackagedDigestPath, Convert.ToHexStringLower(MD5.HashData(packaged)));
         File.WriteAllText(BundleUtils.LocalBundleConfigPath, "{\"BundleVersion\":\"9\",\"Bundle");
         var manager = rig.Start();
 
@@ -134,4 +137,82 @@ public class BundleManagerTests
         Assert.True(File.Exists(BundleUtils.GetLocalFilePath("patched.bundle")));
         Assert.True(Utils.IsLaunchNewVersion);
     });
+
+    [Fact]
+    public void Downloads_made_for_another_packaged_build_give_way_to_this_builds_files() => Isolated.Run(static () =>
+    {
+        using var rig = new UpdaterRig();
+        Directory.CreateDirectory(BundleUtils.GetLocalFilePath("Lua/Logic"));
+        File.WriteAllText(BundleUtils.GetLocalFilePath("Lua/Logic/Main.lua"), "downloaded for the last build");
+        File.WriteAllBytes(BundleUtils.LocalBundleConfigPath, UpdaterRig.List("old"));
+        File.WriteAllText(BundleLoadLocalConfig.PackagedDigestPath, "0123");
+        BundleManager.SetBundleDecompress(true);
+        rig.Package(UpdaterRig.List("new"));
+        var manager = rig.Start();
+
+        manager.OnCheck();
+
+        Assert.Equal("new", manager.LocalBundleVersion);
+        Assert.False(File.Exists(BundleUtils.GetLocalFilePath("Lua/Logic/Main.lua")));
+        Assert.False(BundleManager.IsDecompressFinished);
+
+        // The same build on the next start keeps what it has.
+        File.WriteAllText(BundleUtils.GetLocalFilePath("kept.bundle"), "downloaded for this build");
+        manager.ChangeState(BundleState.LoadLocalConfig);
+        Assert.True(File.Exists(BundleUtils.GetLocalFilePath("kept.bundle")));
+    });
+
+    [Fact]
+    public void Obsolete_bundles_are_deleted_a_failed_deletion_keeps_its_record_and_the_pass_still_ends() => Isolated.Run(static () =>
+    {
+        using var rig = new UpdaterRig();
+        rig.Package(UpdaterRig.List("1", ("gone.bundle", Md5, 1), ("stuck.bundle", Md5, 1), ("old.bundle", Md5, 1), ("kept.bundle", Md5, 1)));
+        var manager = rig.Start();
+        manager.OnCheck();
+        rig.Game.Step();
+        File.WriteAllText(BundleUtils.GetLocalFilePath("old.bundle"), "obsolete");
+        // An immutable file cannot be deleted, not even by root.
+        var stuck = BundleUtils.GetLocalFilePath("stuck.bundle");
+        File.WriteAllText(stuck, "immutable");
+        if (!Attributes(stuck, "+i"))
+            Assert.Skip("chattr cannot make a file immutable here");
+        try
+        {
+            manager.ServerBundleVersion = "2";
+            manager.ServerBundleConfigs = System.Text.Json.Nodes.JsonNode.Parse(Encoding.UTF8.GetString(UpdaterRig.List("2", ("kept.bundle", Md5, 1))))!["BundleConfig"]!.AsObject().DeepClone().AsObject();
+            rig.Messages.Clear();
+
+            manager.ChangeState(BundleState.CompareBundleConfig);
+            rig.Game.StepUntil(() =>
+            {
+                Thread.Sleep(1);
+                return rig.Codes.Contains(BundleCode.AllDone);
+            });
+
+            Assert.False(File.Exists(BundleUtils.GetLocalFilePath("old.bundle")));
+            Assert.Equal(["stuck.bundle", "kept.bundle"], manager.LocalBundleConfigs.Select(p => p.Key));
+            Assert.Equal(["stuck.bundle"], manager.DeleteBundleConfigs.Keys);
+            Assert.Contains(rig.Game.Errors, e => e.Contains("stuck.bundle", StringComparison.Ordinal) && e.Contains("cannot be deleted", StringComparison.Ordinal));
+            // With an obsolete file left, the version stays, so the next pass compares and tries again.
+            Assert.Equal("1", manager.LocalBundleVersion);
+        }
+        finally
+        {
+            Attributes(stuck, "-i");
+        }
+    });
+
+    static bool Attributes(string file, string change)
+    {
+        try
+        {
+            using var chattr = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("chattr", [change, file]) { RedirectStandardError = true })!;
+            chattr.WaitForExit();
+            return chattr.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    }
 }
