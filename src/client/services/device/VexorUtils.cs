@@ -16,7 +16,7 @@ public sealed partial class VexorUtils : Component
     const string CloudClass = "com.vexor.internalpush.CloudHeplerProxy";
     const string ReportClass = "com.vexor.internalpush.VexorReportUtils";
     const string NetworkClass = "com.vexor.internalpush.VexorNativeUtil";
-    const string DataReportClass = "com.vexor.data.report.EngineDataUtil";
+    const string DataReportClass = "com.vexor.data.report.DataReportUtil";
     const string AttributionClass = "com.vexor.attribution.AttributionSdk";
     const string Missing = "VEXOR not found ";
 
