@@ -93,4 +93,27 @@ public class TimeManagerTests
         Assert.True(ServerTimeUtils.IsFromServerSucess());
         Assert.InRange(clock.GetDateTime(), before.AddSeconds(2), before.AddMinutes(1));
     });
+
+    [Fact]
+    public void Real_server_time_asks_once_for_all_waiting_callbacks_and_an_unreadable_answer_is_the_device_time() => Isolated.Run(static () =>
+    {
+        using var game = new TestGame();
+        using var server = new ScriptedServer();
+        var body = "2024-03-07T09:05:00Z";
+        server.Answer("/timezone", _ => (200, body));
+        ServicesHost.Start(ServicesHost.NewDataFolder());
+        StartClock(server);
+        var heard = new List<(bool, DateTime)>();
+        ServerTimeUtils.GetRealServerTime((ok, time) => heard.Add((ok, time)));
+        ServerTimeUtils.GetRealServerTime((ok, time) => heard.Add((ok, time)));
+        game.StepUntilAnswered(() => heard.Count == 2);
+        Assert.Single(server.Seen);
+        Assert.All(heard, h => Assert.Equal((true, new DateTime(2024, 3, 7, 9, 5, 0, DateTimeKind.Utc)), (h.Item1, ServerTimeUtils.ToUtc(h.Item2))));
+        body = "31/02/2024 25:61";
+        heard.Clear();
+        ServerTimeUtils.GetRealServerTime((ok, time) => heard.Add((ok, time)));
+        game.StepUntilAnswered(() => heard.Count == 1);
+        Assert.Equal((false, game.Clock.GetUtcNow().UtcDateTime), heard[0]);
+        Assert.False(ServerTimeUtils.isRequestingServerTime);
+    });
 }
