@@ -61,4 +61,19 @@ public class ConsentTests
         Assert.Equal("false0", lua.DoString("return heard()"));
         Assert.False((bool)lua.DoString("return LuaGdprUtils.CheckIfGDPRAgreedPolicyUpdates()")!);
     });
+
+    [Fact]
+    public void Without_the_consent_class_the_start_says_so_and_each_check_fails() => Isolated.Run(static () =>
+    {
+        using var game = new TestGame();
+        var lua = ServicesHost.Start(ServicesHost.NewDataFolder());
+        lua.DoString(Scripts);
+        JavaBridge.Unregister(LocalConsent.ClassName);
+        var failure = Assert.Throws<Quarrio.Lua.LuaException>(() => lua.DoString("LuaGdprUtils.Init()"));
+        Assert.Contains(LocalConsent.ClassName, failure.Message);
+        Assert.Contains("VEXOR not found " + LocalConsent.ClassName, game.Errors);
+        Assert.Throws<Quarrio.Lua.LuaException>(() => lua.DoString("return LuaGdprUtils.CheckIfGDPRAgreedPolicyUpdates()"));
+        game.Step(5);
+        Assert.Equal("", lua.DoString("return heard()"));
+    });
 }
