@@ -22,6 +22,13 @@ public sealed partial record Settings
     /// <summary>host[:port] of the time service.</summary>
     public string? TimeHost { get; init; }
 
+    /// <summary>The player a games-service sign-in gives on this machine: id, name and picture; none cancels it.</summary>
+    public string? GamesPlayerId { get; init; }
+
+    public string? GamesPlayerName { get; init; }
+
+    public string? GamesPlayerImage { get; init; }
+
     /// <summary>A PEM file trusted beside the system's roots.</summary>
     public string? TrustedCertificate { get; init; }
 

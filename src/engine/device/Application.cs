@@ -132,6 +132,8 @@ public static class SystemInfo
 
     public static string GraphicsDeviceVendor { get; internal set; } = "";
 
+    public static GraphicsDeviceType GraphicsDeviceType { get; set; } = GraphicsDeviceType.OpenGLCore;
+
     /// <summary>Megabytes of graphics memory; the desktop does not tell, so a setting gives it.</summary>
     public static int GraphicsMemorySize { get; set; } = 1024;
 

@@ -27,6 +27,7 @@ public static class QualitySettings
     ];
 
     static int level = 2;
+    static ShadowQuality? shadows;
 
     public static string[] Names => [.. Levels.Select(l => l.Name)];
 
@@ -39,11 +40,17 @@ public static class QualitySettings
         if ((uint)index >= (uint)Levels.Count)
             throw new ArgumentOutOfRangeException(nameof(index), index, $"there are {Levels.Count} quality levels");
         level = index;
+        shadows = null;
     }
 
     public static QualityLevel Current => Levels[level];
 
-    public static ShadowQuality Shadows => Current.Shadows;
+    /// <summary>The level's shadows, until a game turns them off or on; choosing a level takes its own again.</summary>
+    public static ShadowQuality Shadows
+    {
+        get => shadows ?? Current.Shadows;
+        set => shadows = value;
+    }
 
     public static int AntiAliasing => Current.AntiAliasing;
 

@@ -105,6 +105,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
         });
         var app = builder.Build();
         var files = new StaticFiles(folder);
+        app.Use(ServiceAnswers.Answer);
         app.Run(files.Answer);
         try
         {

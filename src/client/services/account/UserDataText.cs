@@ -1,0 +1,43 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+
+namespace Quarrio.Client.Services.Account;
+
+/// <summary>The fixed text forms of user data values: invariant, with a decimal point and no separators.</summary>
+static class UserDataText
+{
+    public static string Of(object? value) => value switch
+    {
+        null => "",
+        string text => text,
+        bool flag => flag ? "True" : "False",
+        float number => number.ToString(CultureInfo.InvariantCulture),
+        double number => number.ToString(CultureInfo.InvariantCulture),
+        IFormattable formattable => formattable.ToString(null, CultureInfo.InvariantCulture),
+        _ => JsonSerializer.Serialize(value),
+    };
+
+    public static string Of(DateTime time) => string.Format(CultureInfo.InvariantCulture, "{0},{1},{2},{3},{4},{5}", time.Year, time.Month, time.Day, time.Hour, time.Minute, time.Second);
+
+    public static string Of(Vector3 v) => string.Join(",", Of(v.X), Of(v.Y), Of(v.Z));
+
+    public static string Of(Vector4 v) => string.Join(",", Of(v.X), Of(v.Y), Of(v.Z), Of(v.W));
+
+    public static bool TryFloat(string text, out float value) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value);
+
+    /// <summary>Reads comma-separated floats; false when there are too few parts or one is not a number.</summary>
+    public static bool TryFloats(string text, Span<float> parts)
+    {
+        var pieces = text.Split(',');
+        if (pieces.Length < parts.Length)
+            return false;
+        for (var i = 0; i < parts.Length; i++)
+        {
+            if (!TryFloat(pieces[i].Trim(), out parts[i]))
+                return false;
+        }
+        return true;
+    }
+}

@@ -1,0 +1,14 @@
+namespace Quarrio.Sdk.Platform;
+
+/// <summary>The local implementations of the maker's SDK classes, under their names.</summary>
+static class LocalClasses
+{
+    public static void RegisterAll()
+    {
+        JavaBridge.Register(Store.LocalStore.ClassName, Store.LocalStore.Shared);
+        JavaBridge.Register(Consent.LocalConsent.ClassName, Consent.LocalConsent.Shared);
+        LocalPlatformCore.RegisterAll();
+        Device.LocalDeviceUtil.RegisterAll();
+        JavaBridge.Register(LocalChannel.ClassName, LocalChannel.Class());
+    }
+}

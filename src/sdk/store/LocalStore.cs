@@ -1,0 +1,143 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Quarrio.Engine;
+using Quarrio.Sdk.Platform;
+
+namespace Quarrio.Sdk.Store;
+
+/// <summary>
+/// The pay SDK on this machine: a catalogue of the products the game names and a ledger of test purchases in the
+/// data folder. A purchase asks the player in the window, says plainly that it is a test, and moves no money.
+/// Answers go as messages to the receiver object named at initialisation.
+/// </summary>
+public sealed partial class LocalStore : IJavaClass
+{
+    public const string ClassName = "com.vexor.gppay.PaySdk";
+    public const string DialogName = "TestPurchaseDialog";
+
+    readonly Lock gate = new();
+    readonly List<string> calls = [];
+    List<string> products = [];
+    string receiver = "PurchaseUtil";
+    string userId = "";
+
+    /// <summary>How purchases end without asking: none asks the player in the window.</summary>
+    public SdkAnswer? Scripted { get; set; }
+
+    public TimeSpan Delay { get; set; } = TimeSpan.FromSeconds(2);
+
+    public static LocalStore Shared { get; } = new();
+
+    /// <summary>Method names called, in order; never their arguments.</summary>
+    public IReadOnlyList<string> Calls
+    {
+        get
+        {
+            lock (gate)
+                return [.. calls];
+        }
+    }
+
+    static string Folder => Path.Combine(Application.PersistentDataPath, "store");
+
+    public object? CallStatic(string method, object?[] args)
+    {
+        lock (gate)
+            calls.Add(method);
+        switch (method)
+        {
+            case "setDebug" or "VexorSetNoConsumeProduct" or "viewSubscriptionsOnGPStore":
+                return null;
+            case "VexorInitPurchase":
+                Initialise(args);
+                return null;
+            case "VexorRequestProducts":
+                Answer("onGetProductInfos", Catalogue().ToJsonString());
+                return null;
+            case "GetProductInfoStr":
+                return Catalogue().ToJsonString();
+            case "VexorBuyProduct" when args is [string user, string _, string product]:
+                Buy(user, product);
+                return null;
+            case "ConsumeExistPurchases" when args is [string product]:
+                Consume(product);
+                return null;
+            case "VexorQuerySubsTime" when args is [string query]:
+                Answer("onRequestNonConsumableProductStatusWithResult", Owned(query).ToJsonString());
+                return null;
+            default:
+                throw new MissingMethodException(ClassName, method);
+        }
+    }
+
+    // (activity, key, url, gameID, userID, platformType, productIdJsonArray, token, [scene], receiver)
+    void Initialise(object?[] args)
+    {
+        if (args.Length is not (9 or 10) || args[^1] is not string name || args[6] is not string productJson)
+            throw new ArgumentException("VexorInitPurchase takes 9 or 10 arguments ending with the receiver's name");
+        List<string> ids;
+        try
+        {
+            ids = JsonSerializer.Deserialize<List<string>>(productJson) ?? [];
+        }
+        catch (JsonException e)
+        {
+            throw new ArgumentException("VexorInitPurchase: the product ids are not a JSON array of texts: " + e.Message, e);
+        }
+        lock (gate)
+        {
+            receiver = name;
+            userId = args[4] as string ?? "";
+            products = ids;
+        }
+    }
+
+    JsonArray Catalogue()
+    {
+        var prices = Prices();
+        var list = new JsonArray();
+        lock (gate)
+        {
+            foreach (var id in products)
+            {
+                var price = prices.GetValueOrDefault(id, 0.99m);
+                list.Add(new JsonObject
+                {
+                    ["productId"] = id,
+                    ["title"] = id + " (test)",
+                    ["price"] = "$" + price.ToString("0.00", CultureInfo.InvariantCulture),
+                    ["priceAmountMicros"] = (long)(price * 1_000_000),
+                    ["currency"] = "USD",
+                    ["isTestProduct"] = true,
+                });
+            }
+        }
+        return list;
+    }
+
+    /// <summary>Prices of "catalogue.json" in the store folder ({"id": 4.99}); any other file gives the default prices.</summary>
+    static Dictionary<string, decimal> Prices()
+    {
+        var file = Path.Combine(Folder, "catalogue.json");
+        if (!File.Exists(file))
+            return [];
+        try
+        {
+            return JsonSerializer.Deserialize<Dictionary<string, decimal>>(File.ReadAllText(file)) ?? [];
+        }
+        catch (JsonException e)
+        {
+            Log.Error($"{file}: {e.Message}; the default prices are used");
+            return [];
+        }
+    }
+
+    void Answer(string method, string text)
+    {
+        string target;
+        lock (gate)
+            target = receiver;
+        JavaBridge.SendMessage(target, method, text);
+    }
+}

@@ -1,0 +1,71 @@
+using Quarrio.Client.Services.Net;
+using Quarrio.Engine;
+
+namespace Quarrio.Client.Tests.Services;
+
+public class HttpManagerTests
+{
+    const string Collect = """
+        answers = {}
+        function collect(done, text) answers[#answers + 1] = tostring(done) .. ':' .. text end
+        function answered() return table.concat(answers, '|') end
+        """;
+
+    [Fact]
+    public void Scripts_get_and_post_with_headers_and_hear_the_answer_in_a_later_frame() => Isolated.Run(static () =>
+    {
+        using var game = new TestGame();
+        using var server = new ScriptedServer();
+        server.Answer("/a b", r => (200, r.Method + " " + r.Body + " " + r.Headers.FirstOrDefault(h => h.Name == "X-Game").Value));
+        server.Answer("/fail", 500, "broken");
+        var lua = ServicesHost.Start(ServicesHost.NewDataFolder());
+        new SceneObject("Net").AddComponent<HttpManager>();
+        lua.DoString(Collect);
+        lua.DoString($"""
+            HttpManager.Request('{server.Root}/a+b', '', collect)
+            HttpManager.Request('{server.Root}/a%20b', 'é', {"{"} ['X-Game'] = 'quarrio', [2] = 'ignored' {"}"}, collect)
+            """);
+        Assert.Equal("", lua.DoString("return answered()"));
+        game.StepUntilAnswered(() => ((string)lua.DoString("return answered()")!).Split('|').Length == 2);
+        var answers = ((string)lua.DoString("return answered()")!).Split('|').Order().ToArray();
+        Assert.Equal(["true:GET  ", "true:POST é quarrio"], answers);
+        lua.DoString($"answers = {"{}"} HttpManager.Request('{server.Root}/fail', '', collect)");
+        game.StepUntilAnswered(() => (string)lua.DoString("return answered()")! != "");
+        Assert.Equal("false:broken", lua.DoString("return answered()"));
+    });
+
+    [Fact]
+    public void A_header_with_a_line_break_fails_the_request_without_sending_it() => Isolated.Run(static () =>
+    {
+        using var game = new TestGame();
+        using var server = new ScriptedServer();
+        var lua = ServicesHost.Start(ServicesHost.NewDataFolder());
+        new SceneObject("Net").AddComponent<HttpManager>();
+        lua.DoString(Collect);
+        lua.DoString($"HttpManager.Request('{server.Root}/x', '', {"{"} X = 'a\\r\\nInjected: 1' {"}"}, collect)");
+        game.Step(2);
+        Assert.StartsWith("false:the value of the header \"X\"", (string)lua.DoString("return answered()")!);
+        Assert.Empty(server.Seen);
+    });
+
+    [Fact]
+    public void Requests_go_on_after_a_replaced_manager_is_destroyed_and_stop_without_one() => Isolated.Run(static () =>
+    {
+        using var game = new TestGame();
+        using var server = new ScriptedServer();
+        server.Answer("/x", 200, "ok");
+        var lua = ServicesHost.Start(ServicesHost.NewDataFolder());
+        var old = new SceneObject("Old").AddComponent<HttpManager>();
+        var current = new SceneObject("New").AddComponent<HttpManager>();
+        EngineObject.DestroyImmediate(old.SceneObject);
+        lua.DoString(Collect);
+        lua.DoString($"HttpManager.Request('{server.Root}/x', '', collect)");
+        game.StepUntilAnswered(() => (string)lua.DoString("return answered()")! != "");
+        EngineObject.DestroyImmediate(current.SceneObject);
+        lua.DoString($"answers = {"{}"} HttpManager.Request('{server.Root}/x', '', collect)");
+        Thread.Sleep(200);
+        game.Step(10);
+        Assert.Equal("", lua.DoString("return answered()"));
+        Assert.Single(server.Seen);
+    });
+}
