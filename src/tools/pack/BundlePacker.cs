@@ -16,6 +16,7 @@ internal sealed partial class BundlePacker
 {
     public const string ClientManifest = "manifestinfo_client_android";
     public const string ServerManifest = "manifestinfo_server_android";
+    public static readonly string Registry = BundleLoadManager.KeyOf(Quarrio.Client.Assets.Web.AssetProvider.bundlePathText);
     const string AtlasFolder = "atlas/";
     const string AtlasPrefix = "assets/hotpatching_atlas/";
 
@@ -63,7 +64,7 @@ internal sealed partial class BundlePacker
                     throw Clash(name, other.Source, path);
                 bundles[name] = new PlannedBundle(name, delivery, path);
             }
-            if (name is ClientManifest or ServerManifest)
+            if (name == ClientManifest || name == ServerManifest || name == Registry)
                 throw new PackException($"{sources.Locate(path)}: the bundle name \"{name}\" belongs to the pack's own manifest");
             owners[path] = (name, entry);
         }
@@ -83,8 +84,8 @@ internal sealed partial class BundlePacker
         foreach (var (path, (bundle, entry)) in owners)
         {
             var planned = bundles[bundle];
-            if (planned.IsScene)
-                AddSceneClosure(planned, path);
+            if (planned.IsScene || planned.Delivery == Delivery.OnDemand)
+                AddClosure(planned, path);
             else
                 AddEntry(planned, path, entry, local: false);
         }
@@ -100,11 +101,12 @@ internal sealed partial class BundlePacker
         }
         WriteManifest(files, ClientManifest, packed.Where(b => b.Delivery.IsInBuild()));
         WriteManifest(files, ServerManifest, packed.Where(b => b.Delivery == Delivery.InGame));
+        WriteRegistry(files, packed.Where(b => b.Delivery == Delivery.OnDemand));
         return packed;
     }
 
-    // Scene bundles open no dependencies, so each holds its scene and everything the scene refers to.
-    void AddSceneClosure(PlannedBundle scene, string path)
+    // Scene and on-demand bundles open no dependencies, so each holds its object and everything that refers to.
+    void AddClosure(PlannedBundle scene, string path)
     {
         var pending = new Stack<string>([path]);
         var added = new HashSet<string>(StringComparer.Ordinal);
@@ -189,6 +191,32 @@ internal sealed partial class BundlePacker
                 pending.Push(further);
         }
         return [.. seen];
+    }
+
+    /// <summary>The registry of on-demand bundles, which ships with the app; none is in the build.</summary>
+    static void WriteRegistry(Dictionary<string, byte[]> files, IEnumerable<PackedBundle> records)
+    {
+        var list = new JsonArray();
+        foreach (var record in records)
+        {
+            list.Add(new JsonObject
+            {
+                ["_name"] = record.Name,
+                ["_isDownloaded"] = false,
+                ["_isDownloading"] = false,
+                ["_percentDownload"] = 0,
+                ["_isInBuild"] = false,
+                ["_md5"] = record.Md5,
+                ["_size"] = record.Size,
+                ["_version"] = record.Version,
+            });
+        }
+        var asset = new JsonObject
+        {
+            ["dataAsset"] = nameof(Quarrio.Client.Assets.Web.AssetBundleStorage),
+            ["fields"] = new JsonObject { ["bundles"] = new JsonObject { ["_value"] = list } },
+        };
+        files[PackedBundle.PackagedFolder + Registry] = BundleFormat.Write(Registry, [], [(Registry + ".asset", AssetKind.DataAsset, Encoding.UTF8.GetBytes(asset.ToJsonString()))]);
     }
 
     static void WriteManifest(Dictionary<string, byte[]> files, string name, IEnumerable<PackedBundle> records)
