@@ -17,8 +17,7 @@ public sealed partial class SkyGameManager
     {
         Directory.CreateDirectory(BundleUtils.ABLocalFolder);
         var updater = BundleManager.Instance ?? throw new InvalidOperationException("SkyGameManager.Init: no BundleManager has started; the first scene holds one");
-        if (updater.GetComponent<BundleDownLoadController>() is { } downloads)
-            downloads.DownloadSize = 16;
+        updater.DownloadSize = 16;
         BundleLoadManager.InitManifestInfo();
         AssetProvider.Instance?.Init();
     }

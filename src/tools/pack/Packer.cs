@@ -90,6 +90,7 @@ public static class Packer
         foreach (var (path, bytes) in Scripts(sources, settings))
             files[path] = bytes;
         new BundlePacker(sources, kinds, (path, kind) => Prepare(path, kind, sources, checker)).Pack(files);
+        BundleLayout.Add(files, settings);
         Write(output, files);
     }
 
