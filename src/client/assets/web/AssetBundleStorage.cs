@@ -18,7 +18,7 @@ public sealed partial class AssetBundleStorage : DataAsset
 
     public bool IsLevelInProgress(string name) => bundles.Find(name) is { IsDownloading: true };
 
-    public int GetVersion(string name) => bundles.ContainsKey(name) ? bundles[name]!.Version : -1;
+    public int GetVersion(string name) => bundles[name]?.Version ?? -1;
 
     public string GetMD5(string name) => bundles.Find(name)?.MD5 ?? "0";
 
