@@ -74,8 +74,8 @@ public static partial class BundleLoadManager
         if (_dependsAssetbundles.TryGetValue(dependency, out var first))
         {
             first.AddAssetBundleCount();
-            if (first.m_AssetBundle is { IsOpen: true } open && !ReferenceEquals(open, handle))
-                handle.Unload(false);
+            if (first.m_AssetBundle is { IsOpen: true })
+                Give(dependency);
             else
                 first.m_AssetBundle = handle;
         }
@@ -94,9 +94,10 @@ public static partial class BundleLoadManager
             return;
         }
         var bundle = handle;
-        if (GetLoadedAssetBundle(key) is { } recorded && !ReferenceEquals(recorded, handle))
+        if (GetLoadedAssetBundle(key) is { } recorded)
         {
-            handle.Unload(false);
+            // The fetch always opens; a bundle recorded already keeps its one hold.
+            Give(key);
             bundle = recorded;
         }
         SetLoadedAssetBundle(key, bundle);
@@ -138,7 +139,7 @@ public static partial class BundleLoadManager
         {
             if (Files.Confine(folder, name) is { } local && File.Exists(local))
             {
-                onComplete(Bundle.TryOpenFile(local));
+                onComplete(Acquire(name));
                 yield break;
             }
         }
@@ -154,7 +155,7 @@ public static partial class BundleLoadManager
         yield return open;
         if (open.Bundle is null)
             Log.Error($"Failed to load AssetBundle: {packagedPath}, Error: {open.Error}");
-        onComplete(open.Bundle);
+        onComplete(open.Bundle is null ? null : Adopt(name, open.Bundle));
     }
 
     /// <summary>The awaitable load, which follows the synchronous one and awaits each bundle it must open.</summary>
@@ -181,6 +182,11 @@ public static partial class BundleLoadManager
             if (bundle is null)
             {
                 bundle = await GetAssetBundleAsync(key);
+                if (GetLoadedAssetBundle(key) is { } recorded && bundle is not null)
+                {
+                    Give(key);
+                    bundle = recorded;
+                }
                 SetLoadedAssetBundle(key, bundle);
             }
             if (bundle is not null)

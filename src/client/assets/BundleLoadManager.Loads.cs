@@ -39,7 +39,7 @@ public static partial class BundleLoadManager
             var bundle = GetLoadedAssetBundle(key);
             if (bundle is null)
             {
-                bundle = GetAssetBundle(key);
+                bundle = Acquire(key);
                 SetLoadedAssetBundle(key, bundle);
             }
             if (bundle is not null)
@@ -69,11 +69,11 @@ public static partial class BundleLoadManager
                 // An entry without a handle, or one closed behind the loader's back, is opened again, so that a
                 // dependency downloaded since then serves the objects that need it.
                 if (info.m_AssetBundle is not { IsOpen: true })
-                    info.m_AssetBundle = GetAssetBundle(dependency);
+                    info.m_AssetBundle = Acquire(dependency);
             }
             else
             {
-                _dependsAssetbundles[dependency] = new AssetBundleInfo(GetAssetBundle(dependency));
+                _dependsAssetbundles[dependency] = new AssetBundleInfo(Acquire(dependency));
             }
             taken.Add(dependency);
         }
@@ -102,7 +102,7 @@ public static partial class BundleLoadManager
             var bundle = GetAltasAssetBundle(atlas);
             if (bundle is null)
             {
-                bundle = GetAssetBundle(atlas);
+                bundle = Acquire(atlas);
                 SetAltasAssetBundle(atlas, bundle);
             }
             if (bundle is not null)

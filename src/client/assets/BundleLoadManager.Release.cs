@@ -14,12 +14,12 @@ public static partial class BundleLoadManager
         foreach (var key in _destoryObjects.Keys.ToArray())
         {
             ReleaseDependencies(key);
-            if (_loadedAssets.Remove(key, out var bundle))
-                bundle.Unload(true);
+            if (_loadedAssets.Remove(key))
+                Give(key);
         }
         _destoryObjects.Clear();
-        foreach (var bundle in _loadedAltas.Values)
-            bundle.Unload(true);
+        foreach (var atlas in _loadedAltas.Keys)
+            Give(atlas);
         _loadedAltas.Clear();
         Collect();
     }
@@ -36,7 +36,8 @@ public static partial class BundleLoadManager
             info.RemoveAssetBundleCount();
             if (info.m_ReferencedCount > 0)
                 continue;
-            info.m_AssetBundle?.Unload(true);
+            if (info.m_AssetBundle is not null)
+                Give(dependency);
             _dependsAssetbundles.Remove(dependency);
         }
     }
@@ -52,6 +53,7 @@ public static partial class BundleLoadManager
         _loadedAltas.Clear();
         _loadedScenes.Clear();
         takenDependencies.Clear();
+        handles.Clear();
         Bundle.UnloadAll(true);
         GC.Collect();
     }

@@ -45,6 +45,53 @@ public static partial class BundleLoadManager
         return dot > 0 ? file[..dot] : file;
     }
 
+    // One open handle per bundle name, shared by every role the loader gives it (main, dependency, atlas), so that
+    // releasing one role never destroys objects that another role's objects refer to.
+    static readonly Dictionary<string, (Bundle Bundle, int Holders)> handles = new(StringComparer.Ordinal);
+
+    /// <summary>The loader's open handle of the bundle, with one more holder; opened from its file when there is none.</summary>
+    internal static Bundle? Acquire(string name)
+    {
+        if (handles.TryGetValue(name, out var held) && held.Bundle.IsOpen)
+        {
+            handles[name] = (held.Bundle, held.Holders + 1);
+            return held.Bundle;
+        }
+        var opened = GetAssetBundle(name);
+        if (opened is not null)
+            handles[name] = (opened, 1);
+        else
+            handles.Remove(name);
+        return opened;
+    }
+
+    /// <summary>Takes a handle opened over frames as one holder; a second handle of a bundle already held is closed at once.</summary>
+    internal static Bundle Adopt(string name, Bundle opened)
+    {
+        if (handles.TryGetValue(name, out var held) && held.Bundle.IsOpen && !ReferenceEquals(held.Bundle, opened))
+        {
+            opened.Unload(false);
+            handles[name] = (held.Bundle, held.Holders + 1);
+            return held.Bundle;
+        }
+        handles[name] = (opened, handles.TryGetValue(name, out var same) && ReferenceEquals(same.Bundle, opened) ? same.Holders + 1 : 1);
+        return opened;
+    }
+
+    /// <summary>Gives back one holder; the last one closes the bundle with its objects.</summary>
+    internal static void Give(string name)
+    {
+        if (!handles.TryGetValue(name, out var held))
+            return;
+        if (held.Holders > 1 && held.Bundle.IsOpen)
+        {
+            handles[name] = (held.Bundle, held.Holders - 1);
+            return;
+        }
+        handles.Remove(name);
+        held.Bundle.Unload(true);
+    }
+
     /// <summary>
     /// Opens the bundle file of that name from the hot-patch folder, the in-game download folder or the app,
     /// in that order. A name that would lead outside its folder, and a file that is not a bundle, give none.
