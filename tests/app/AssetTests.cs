@@ -77,7 +77,7 @@ public class AssetTests
                 BundleLoadManager.LoadBundleSceneAsync("UI", 0, function(name, done, progress)
                     print("scene", name, done, progress)
                     if not done then return end
-                    print("map", Engine.SceneObject.Find("MapCanvas") ~= nil)
+                    print("map", Engine.SceneObject.Find("MapCanvas") ~= nil, Engine.SceneObject.Find("LoadingCanvas") ~= nil)
                     BundleLoadManager.LoadBundleSceneAsync("Shop", 1, function(name, done, progress)
                         print("scene", name, done, progress)
                         if done then
@@ -92,7 +92,8 @@ public class AssetTests
         Assert.Contains("scene\tUI\ttrue\t1", scenes);
         Assert.Equal("scene\tShop\ttrue\t1", scenes[^1]);
         Assert.True(scenes.Length >= 4, result.Output);
-        Assert.Contains("map\ttrue", result.Output, StringComparison.Ordinal);
+        // A script's function takes the form without the "Loading" scene.
+        Assert.Contains("map\ttrue\tfalse", result.Output, StringComparison.Ordinal);
         Assert.Contains("after\tfalse\ttrue", result.Output, StringComparison.Ordinal);
     }
 

@@ -18,7 +18,7 @@ public static partial class BundleLoadManager
     static string SceneBundleName(string sceneName) => sceneName.ToLowerInvariant() + BundleUtils.BundleSceneExtension;
 
     /// <summary>Loads a bundle scene over frames on the updater, after the built-in "Loading" scene; reports (name, done, progress).</summary>
-    [Script]
+    // Not shown to scripts: a Lua function must always take the script form below.
     public static void LoadBundleSceneAsync(string sceneName, int loadSceneMode, Action<string, bool, float>? callback) =>
         BundleManager.Instance?.StartRoutine(_LoadBundleSceneAsync(sceneName, loadSceneMode, callback));
 
@@ -31,7 +31,6 @@ public static partial class BundleLoadManager
     public static void LoadBundleScene(string sceneName, LuaFunction? func) =>
         BundleManager.Instance?.StartRoutine(_LoadBundleScene(sceneName, func));
 
-    [Script]
     public static IEnumerator _LoadBundleSceneAsync(string sceneName, int loadSceneMode, Action<string, bool, float>? callback)
     {
         var loading = Scenes.LoadAsync(LoadingScene, LoadMode.Additive);
