@@ -37,7 +37,7 @@ public sealed partial class SkyGameManager
     }
 
     // A failure part-way keeps what was assigned before it.
-    void ApplyGameConfig(string body)
+    internal void ApplyGameConfig(string body)
     {
         try
         {
