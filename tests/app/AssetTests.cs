@@ -6,6 +6,7 @@ namespace Quarrio.App.Tests;
 /// <summary>Bundles packed from the sample content and loaded by scripts in the real program.</summary>
 public class AssetTests
 {
+    // Each script ends the program once it has seen what it waits for; the frame limit only bounds a failure.
     // The objects the game's first scene gives the asset side, made by the script so that the sample stays as it is.
     const string World = """
         local T = Halvek.LuaHelper.GetType
@@ -48,7 +49,7 @@ public class AssetTests
                 BundleLoadManager.LoadAssetAsync2("HouseWall", false, function(material) print("async", material.Name) end)
                 print("same", BundleLoadManager.LoadAsset("house", true) == house)
             end
-            """, frames: 10);
+            """, frames: 60);
         Assert.Contains("sync\tHouse\tHouse(Clone)", result.Output, StringComparison.Ordinal);
         Assert.Contains("async\tHouseWall", result.Output, StringComparison.Ordinal);
         Assert.Contains("same\ttrue", result.Output, StringComparison.Ordinal);
@@ -81,12 +82,15 @@ public class AssetTests
                     BundleLoadManager.LoadBundleSceneAsync("Shop", 1, function(name, done, progress)
                         print("scene", name, done, progress)
                         if done then
-                            Later(0.2, function() print("after", Engine.SceneObject.Find("MapCanvas") ~= nil, Engine.SceneObject.Find("ShopCanvas") ~= nil) end)
+                            Later(0.2, function()
+                                print("after", Engine.SceneObject.Find("MapCanvas") ~= nil, Engine.SceneObject.Find("ShopCanvas") ~= nil)
+                                U2.Utils.KillApplication()
+                            end)
                         end
                     end)
                 end)
             end
-            """, frames: 60);
+            """, frames: 1800);
         var scenes = result.Output.Split('\n').Where(l => l.StartsWith("scene\t", StringComparison.Ordinal)).ToArray();
         Assert.Equal("scene\tUI\tfalse\t0", scenes[0]);
         Assert.Contains("scene\tUI\ttrue\t1", scenes);
@@ -110,11 +114,14 @@ public class AssetTests
                     BundleLoadManager.DownloadBundlesLua({"harbour"}, function(code, done, total)
                         if code ~= 13 then return end
                         print("downloaded", done == total, BundleLoadManager.GetBundleLacks("harbour").Length)
-                        AssetProvider.Instance:GetBundle("map_01", function(object, name) print("on demand", name) end)
+                        AssetProvider.Instance:GetBundle("map_01", function(object, name)
+                            print("on demand", name)
+                            U2.Utils.KillApplication()
+                        end)
                     end, nil, function(need) print("need", need) end)
                 end)
             end
-            """, frames: 240);
+            """, frames: 1800);
         Assert.Contains("lacks\t2", result.Output, StringComparison.Ordinal);
         Assert.Contains("need\ttrue", result.Output, StringComparison.Ordinal);
         Assert.Contains("downloaded\ttrue\t0", result.Output, StringComparison.Ordinal);

@@ -31,21 +31,30 @@ public static partial class BundleLoadManager
         var key = KeyOf(name);
         if (GetLoadObject(key, out var cached))
             return cached;
-        EngineObject? result = null;
-        try
+        return LoadFrom(_loadedAssets, key, key, key, type, isDontDestory, () =>
         {
             if (withDependencies)
                 OpenDependencies(key);
-            var bundle = GetLoadedAssetBundle(key);
-            if (bundle is null)
-            {
-                bundle = Acquire(key);
-                SetLoadedAssetBundle(key, bundle);
-            }
+        });
+    }
+
+    /// <summary>
+    /// Loads the asset from the bundle the map holds, or opens it first; caches a found object and re-binds a
+    /// template's shaders. Errors are logged with the key, never raised.
+    /// </summary>
+    static EngineObject? LoadFrom(Dictionary<string, Bundle> map, string bundleName, string key, string assetName, Type? type, bool isDontDestory, Action? before = null)
+    {
+        EngineObject? result = null;
+        try
+        {
+            before?.Invoke();
+            var bundle = Open(map, bundleName);
+            if (bundle is null && Acquire(bundleName) is { } opened)
+                map.TryAdd(bundleName, bundle = opened);
             if (bundle is not null)
             {
-                result = bundle.Load(key, type);
-                if (result is Template template)
+                result = bundle.Load(assetName, type);
+                if (result is Template template && ReferenceEquals(map, _loadedAssets))
                     ProcessAllMaterials(template.Root);
                 SetLoadObject(key, result, isDontDestory);
             }
@@ -94,28 +103,7 @@ public static partial class BundleLoadManager
         var key = ("Assets/Hotpatching_Atlas/" + atlas + "/" + name + ".png").ToLowerInvariant();
         if (string.IsNullOrEmpty(name))
             return null;
-        if (GetLoadObject(key, out var cached))
-            return cached;
-        EngineObject? result = null;
-        try
-        {
-            var bundle = GetAltasAssetBundle(atlas);
-            if (bundle is null)
-            {
-                bundle = Acquire(atlas);
-                SetAltasAssetBundle(atlas, bundle);
-            }
-            if (bundle is not null)
-            {
-                result = bundle.Load(key, type);
-                SetLoadObject(key, result, isDontDestory);
-            }
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            Log.Exception(new InvalidOperationException($"LoadAsset name = {key}, error = {e}"));
-        }
-        return result;
+        return GetLoadObject(key, out var cached) ? cached : LoadFrom(_loadedAltas, atlas, key, key, type, isDontDestory);
     }
 
     [Script]

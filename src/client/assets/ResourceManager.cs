@@ -120,7 +120,7 @@ public sealed partial class ResourceManager : Manager
         return null;
     }
 
-    internal int OpenCount => m_LoadedAssetBundles.Count;
+    internal bool IsLoading(string bundle) => m_LoadRequests.ContainsKey(bundle);
 
     internal int CountOf(string name) => m_LoadedAssetBundles.TryGetValue(name, out var entry) ? entry.m_ReferencedCount : 0;
 }

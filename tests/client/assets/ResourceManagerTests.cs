@@ -100,7 +100,7 @@ public class ResourceManagerTests
         using var _ = game;
         var answers = 0;
         manager.LoadPrefab("Shop", "ShopPanel", _ => answers++);
-        game.Step(20);
+        Run(game, () => !manager.IsLoading(Shop));
         Assert.Equal(0, answers);
         Assert.Null(manager.GetLoadedAssetBundle(Shop));
 

@@ -15,6 +15,24 @@ public abstract class AssetBundleLoadOperation : IWait
     public abstract bool IsDone();
 
     public virtual float progres => 0;
+
+    bool reported;
+
+    /// <summary>Done because of an error, which the log hears the first time only.</summary>
+    protected bool FailedWith(string? error, bool asWarning = false)
+    {
+        if (error is null)
+            return false;
+        if (!reported)
+        {
+            if (asWarning)
+                Log.Warning(error);
+            else
+                Log.Error(error);
+        }
+        reported = true;
+        return true;
+    }
 }
 
 /// <summary>A download of a whole bundle from the web.</summary>
@@ -128,7 +146,6 @@ public sealed class AssetBundleLoadAssetOperationFull(string bundleName, string 
     public string? m_DownloadingError;
     public Type m_Type = type;
     public AssetOperation? m_Request;
-    bool reported;
 
     // An operation that met an error is done for good: it leaves the list and never loads later.
     public override bool Update()
@@ -143,17 +160,7 @@ public sealed class AssetBundleLoadAssetOperationFull(string bundleName, string 
         return false;
     }
 
-    public override bool IsDone()
-    {
-        if (m_Request is not null)
-            return m_Request.IsDone;
-        if (m_DownloadingError is null)
-            return false;
-        if (!reported)
-            Log.Error(m_DownloadingError);
-        reported = true;
-        return true;
-    }
+    public override bool IsDone() => m_Request is not null ? m_Request.IsDone : FailedWith(m_DownloadingError);
 
     public override T? GetAsset<T>() where T : class => m_Request is { IsDone: true } ? m_Request.Asset as T : null;
 }
@@ -166,7 +173,6 @@ public sealed class AssetBundleLoadLevelOperation(string bundleName, string leve
     public string? m_DownloadingError;
     public SceneOperation? m_Request;
     bool started;
-    bool reported;
 
     public override bool Update()
     {
@@ -182,17 +188,7 @@ public sealed class AssetBundleLoadLevelOperation(string bundleName, string leve
         return false;
     }
 
-    public override bool IsDone()
-    {
-        if (m_Request is not null)
-            return m_Request.IsDone;
-        if (m_DownloadingError is null)
-            return false;
-        if (!reported)
-            Log.Error(m_DownloadingError);
-        reported = true;
-        return true;
-    }
+    public override bool IsDone() => m_Request is not null ? m_Request.IsDone : FailedWith(m_DownloadingError);
 
     public override float progres => m_Request?.Progress ?? 0;
 }
@@ -202,7 +198,6 @@ public sealed class BundleOnlyLoadOperation(string bundleName) : AssetBundleLoad
     public string m_AssetBundleName = bundleName;
     public string? m_DownloadingError;
     public bool bundleFound;
-    bool reported;
 
     public override bool Update()
     {
@@ -216,15 +211,5 @@ public sealed class BundleOnlyLoadOperation(string bundleName) : AssetBundleLoad
         return m_DownloadingError is null;
     }
 
-    public override bool IsDone()
-    {
-        if (bundleFound)
-            return true;
-        if (m_DownloadingError is null)
-            return false;
-        if (!reported)
-            Log.Warning(m_DownloadingError);
-        reported = true;
-        return true;
-    }
+    public override bool IsDone() => bundleFound || FailedWith(m_DownloadingError, asWarning: true);
 }
