@@ -43,6 +43,16 @@ public class BundlePackTests
         Assert.True(File.Exists(temp["out/server/downloadFile/Quarrio_LevelIcon/Android/Version_1/map_01"]));
         Assert.False(File.Exists(temp["out/app/assets/Android/harbour"]));
 
+        // A hot-patch bundle is on the server's list and in its version folder, never in the app.
+        Assert.False(File.Exists(temp["out/app/assets/Android/event_banner"]));
+        Assert.True((bool)client["event_banner"]["isInBuild"]!);
+        var hotpatch = JsonNode.Parse(File.ReadAllText(temp["out/server/downloadFile/Quarrio_EN/Android/HotpatchConfig.json"]))!;
+        var version = (string)hotpatch["1.0.0"]!["BundleVersion"]!;
+        Assert.True(File.Exists(temp[$"out/server/downloadFile/Quarrio_EN/Android/{version}/event_banner"]));
+        Assert.Contains("\"event_banner\"", File.ReadAllText(temp[$"out/server/downloadFile/Quarrio_EN/Android/{version}/BundleConfig.txt"]), StringComparison.Ordinal);
+        Assert.DoesNotContain("event_banner", File.ReadAllText(temp["out/app/assets/Android/BundleConfig.txt"]), StringComparison.Ordinal);
+        Assert.False(Directory.Exists(temp["out/hotpatch"]));
+
         // The scene bundle holds what its scene shows, so it opens without dependencies.
         var scene = Bundle.OpenFile(temp["out/app/assets/Android/ui.scene"]);
         Assert.Contains("bundles/app/textures/house_wall.png", scene.AssetNames);

@@ -9,8 +9,6 @@ public sealed record PackedBundle(string Name, Delivery Delivery, IReadOnlyList<
     /// <summary>The app's bundle folder, which the loader reads last.</summary>
     public const string PackagedFolder = "app/assets/" + BundleUtils.Platform + "/";
 
-    /// <summary>The server folder of hot-patch bundles for the bundle version the app starts with.</summary>
-    public const string HotPatchFolder = "server/downloadFile/" + BundleUtils.AppName + "/" + BundleUtils.Platform + "/" + BundleUtils.BundleVerison + "/";
 
     /// <summary>The server folder of in-game downloads; each version has its own below it.</summary>
     public const string InGameFolder = "server/downloadFile/Quarrio_mode/" + BundleUtils.Platform + "/";
@@ -21,7 +19,8 @@ public sealed record PackedBundle(string Name, Delivery Delivery, IReadOnlyList<
     public string RelativePath => Delivery switch
     {
         Delivery.App => PackagedFolder + Name,
-        Delivery.HotPatch => HotPatchFolder + Name,
+        // The bundle layout moves these to the server's version folder and lists them there.
+        Delivery.HotPatch => BundleLayout.HotPatchStaging + Name,
         Delivery.InGame => InGameFolder + VersionFolder + "/" + Name,
         _ => OnDemandFolder + VersionFolder + "/" + Name,
     };
