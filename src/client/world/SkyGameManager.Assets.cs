@@ -40,4 +40,20 @@ public sealed partial class SkyGameManager
         var number = tIndex < 0 ? 1 : tIndex <= 6 ? tIndex + 1 : 8;
         return Resources.Load<Material>("Materials/ground " + number.ToString(System.Globalization.CultureInfo.InvariantCulture) + (isLight ? "_Light" : ""));
     }
+
+    /// <summary>
+    /// Copies the packaged spreadsheet tables to the data folder once per application version, as the updater's
+    /// local-configuration step does. Nothing calls it.
+    /// </summary>
+    public void CopyToDownloadFolder()
+    {
+        if (Preferences.GetString("AppVer", "0.0.0") == Application.Version)
+            return;
+        var target = BundleUtils.PersistentDataPath + "/" + BundleUtils.Platform + "/ExcelData";
+        Directory.CreateDirectory(target);
+        var source = BundleUtils.StreamingAssetsPath + "/" + BundleUtils.Platform + "/ExcelData";
+        if (Directory.Exists(source))
+            BundleUtils.CopyFolder(source, target);
+        Preferences.SetString("AppVer", Application.Version);
+    }
 }

@@ -53,4 +53,22 @@ public class InGameDownloadTests
         Assert.False(need);
         Assert.Contains(game.Logs, l => l.Message == "DownloadBundles : no need to download !");
     });
+
+    [Fact]
+    public void A_dependency_named_outside_the_download_folder_is_logged_and_not_downloaded() => Isolated.Run(static () =>
+    {
+        using var shelf = new BundleShelf();
+        using var game = new TestGame();
+        Start(shelf, ("harbour", ["../../escape"], false), ("../../escape", [], false));
+        new Quarrio.Engine.SceneObject("BundleManager").AddComponent<Quarrio.Client.Updater.BundleManager>();
+        game.Step();
+        bool? need = null;
+
+        BundleLoadManager._DownloadBundlesLua(["harbour"], null, null, answer => need = answer, true);
+
+        Assert.True(need);
+        Assert.Contains(game.Errors, e => e.Contains("\"../../escape\" leads outside the in-game download folder", StringComparison.Ordinal));
+        Assert.Equal(1, Quarrio.Client.Updater.BundleManager.Instance!.DownLoadController!.DownLoadCount);
+        Quarrio.Client.Updater.BundleManager.StopDownLoad();
+    });
 }
