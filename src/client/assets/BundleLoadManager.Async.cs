@@ -143,18 +143,15 @@ public static partial class BundleLoadManager
                 yield break;
             }
         }
-        var packagedPath = BundleUtils.GetLocalFileStreamingAssetPath(name);
-        var packaged = Files.Confine(BundleUtils.StreamingAssetsPath + "/" + BundleUtils.Platform, name);
-        if (packaged is null || !File.Exists(packaged))
+        if (PackagedFile(name) is not { } packaged)
         {
-            Log.Error($"Failed to load AssetBundle: {packagedPath}, Error: {(packaged is null ? "the name leads outside the bundle folder" : "no such file")}");
             onComplete(null);
             yield break;
         }
         var open = Bundle.OpenFileAsync(packaged);
         yield return open;
         if (open.Bundle is null)
-            Log.Error($"Failed to load AssetBundle: {packagedPath}, Error: {open.Error}");
+            Log.Error($"Failed to load AssetBundle: {BundleUtils.GetLocalFileStreamingAssetPath(name)}, Error: {open.Error}");
         onComplete(open.Bundle is null ? null : Adopt(name, open.Bundle));
     }
 

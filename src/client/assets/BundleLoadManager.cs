@@ -102,14 +102,17 @@ public static partial class BundleLoadManager
             return Bundle.TryOpenFile(patched);
         if (Files.Confine(BundleUtils.ABLocalFolder, name) is { } downloaded && File.Exists(downloaded))
             return Bundle.TryOpenFile(downloaded);
-        var packagedPath = BundleUtils.GetLocalFileStreamingAssetPath(name);
+        return PackagedFile(name) is { } packaged ? Bundle.TryOpenFile(packaged) : null;
+    }
+
+    /// <summary>The app's copy of a bundle, or null after logging why there is none.</summary>
+    internal static string? PackagedFile(string name)
+    {
         var packaged = Files.Confine(BundleUtils.StreamingAssetsPath + "/" + BundleUtils.Platform, name);
-        if (packaged is null || !File.Exists(packaged))
-        {
-            Log.Error($"Failed to load AssetBundle: {packagedPath}, Error: {(packaged is null ? "the name leads outside the bundle folder" : "no such file")}");
-            return null;
-        }
-        return Bundle.TryOpenFile(packaged);
+        if (packaged is not null && File.Exists(packaged))
+            return packaged;
+        Log.Error($"Failed to load AssetBundle: {BundleUtils.GetLocalFileStreamingAssetPath(name)}, Error: {(packaged is null ? "the name leads outside the bundle folder" : "no such file")}");
+        return null;
     }
 
     /// <summary>Where a bundle file would be opened from, or null when none of the three places has it.</summary>
