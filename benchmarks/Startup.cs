@@ -26,7 +26,7 @@ internal static class Startup
         return 0;
     }
 
-    static double Measure(int runs, Action run)
+    internal static double Measure(int runs, Action run)
     {
         run();
         var times = new List<double>();
@@ -40,7 +40,7 @@ internal static class Startup
         return times[times.Count / 2];
     }
 
-    static void Execute(string file, string[] arguments)
+    internal static void Execute(string file, string[] arguments)
     {
         var start = new ProcessStartInfo(file) { RedirectStandardError = true, RedirectStandardOutput = true };
         foreach (var a in arguments)
@@ -53,7 +53,7 @@ internal static class Startup
             throw new InvalidOperationException($"{file} {string.Join(' ', arguments)} failed: {error}");
     }
 
-    static string FindRoot()
+    internal static string FindRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {

@@ -67,6 +67,8 @@ internal static class Player
         Application.ProductName = settings.ProductName;
         if (settings.SystemLanguage.Length > 0)
             Application.SystemLanguage = settings.SystemLanguage;
+        if (settings.NetworkReachability.Length > 0)
+            Application.ReachabilityOverride = Enum.Parse<NetworkReachability>(settings.NetworkReachability);
         if (settings.TrustedCertificate is { } certificate)
         {
             try
@@ -104,6 +106,8 @@ internal static class Player
         Scenes.SetBuildList(settings.Scenes.Select(name => builtin.SceneSource(name)!));
 
         Screen.Dpi = settings.Dpi;
+        Client.Host.JavaBridge.Register(new Client.Host.GamePlayerJavaClass());
+        Client.Host.JavaBridge.Register(new Client.Host.NotchScreenJavaClass(() => Settings.Current.NotchHeight));
         Window window;
         try
         {

@@ -54,6 +54,21 @@ public sealed partial record Settings
     /// <summary>The language the device reports, as a culture name; empty takes the system's.</summary>
     public string SystemLanguage { get; init; } = "";
 
+    /// <summary>The product-analytics project's app id, 32 lower-case hexadecimal digits; empty starts no analytics.</summary>
+    public string AnalyticsAppId { get; init; } = "";
+
+    /// <summary>The HTTPS address of the product-analytics data receiver.</summary>
+    public string AnalyticsServerUrl { get; init; } = "";
+
+    /// <summary>The network the device reports, as a phone would: "NotReachable", "ViaCarrierDataNetwork" or "ViaLocalAreaNetwork"; empty asks the machine.</summary>
+    public string NetworkReachability { get; init; } = "";
+
+    /// <summary>Whether the boot screen's notch query finds a display cut-out, and its height in pixels; 0 is none.</summary>
+    public int NotchHeight { get; init; }
+
+    /// <summary>The further ad networks' keys and the store's public key; none are in the code.</summary>
+    public Ads.AdNetworkSettings AdNetworks { get; init; } = new();
+
     /// <summary>The settings the program runs with; set once at start.</summary>
     public static Settings Current { get; set; } = new();
 
@@ -145,6 +160,14 @@ public sealed partial record Settings
             Fail("\"TargetFrameRate\" must be from 1 to 1000");
         if (Dpi <= 0)
             Fail("\"Dpi\" must be above 0");
+        if (AnalyticsAppId.Length > 0 && (AnalyticsAppId.Length != 32 || !AnalyticsAppId.All(c => c is (>= '0' and <= '9') or (>= 'a' and <= 'f'))))
+            Fail("\"AnalyticsAppId\" must be 32 lower-case hexadecimal digits");
+        if (AnalyticsServerUrl.Length > 0 && !(Uri.TryCreate(AnalyticsServerUrl, UriKind.Absolute, out var receiver) && receiver.Scheme == Uri.UriSchemeHttps))
+            Fail("\"AnalyticsServerUrl\" must be an https address");
+        if (NetworkReachability.Length > 0 && !Enum.GetNames<Engine.NetworkReachability>().Contains(NetworkReachability))
+            Fail($"\"NetworkReachability\": \"{NetworkReachability}\" is not NotReachable, ViaCarrierDataNetwork or ViaLocalAreaNetwork");
+        if (NotchHeight < 0)
+            Fail("\"NotchHeight\" must be 0 (no cut-out) or a height in pixels");
         foreach (var (number, name) in Layers)
         {
             if (!int.TryParse(number, NumberStyles.None, CultureInfo.InvariantCulture, out var layer) || layer is < 8 or > 31)

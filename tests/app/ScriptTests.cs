@@ -16,7 +16,7 @@ public class ScriptTests
         var script = File.ReadAllBytes(temp["out/app/assets/Android/Lua/Logic/Main.lua"]);
         Assert.DoesNotContain("function Main", System.Text.Encoding.UTF8.GetString(script), StringComparison.Ordinal);
 
-        var result = Program_.Run(["run", "--content", temp["out"], "--data", temp["data"], "--headless", "--frames", "2"]);
+        var result = Program_.Run(["run", "--content", temp["out"], "--data", temp["data"], "--headless", "--frames", "10"]);
         Assert.True(result.ExitCode == 0, result.Error);
         Assert.Contains("Main: the scripts are running", result.Output, StringComparison.Ordinal);
     }
@@ -26,6 +26,7 @@ public class ScriptTests
     {
         using var temp = new Program_.TempFolder();
         Assert.Equal(0, Program_.Run(["pack", Path.Combine(Program_.Root, "content"), "--out", temp["out"]]).ExitCode);
+        FirstStart(temp);
         File.WriteAllText(temp["main.lua"], "function Main() print('downloaded Main, enciphered by openssl') end\n");
         var target = temp["data/Android/Lua/Logic/Main.lua"];
         Directory.CreateDirectory(Path.GetDirectoryName(target)!);
@@ -35,7 +36,7 @@ public class ScriptTests
             Assert.Equal(0, openssl.ExitCode);
         }
 
-        var result = Program_.Run(["run", "--content", temp["out"], "--data", temp["data"], "--headless", "--frames", "2"]);
+        var result = Program_.Run(["run", "--content", temp["out"], "--data", temp["data"], "--headless", "--frames", "10"]);
         Assert.True(result.ExitCode == 0, result.Error);
         Assert.Contains("downloaded Main, enciphered by openssl", result.Output, StringComparison.Ordinal);
         Assert.DoesNotContain("the scripts are running", result.Output, StringComparison.Ordinal);
@@ -46,13 +47,18 @@ public class ScriptTests
     {
         using var temp = new Program_.TempFolder();
         Assert.Equal(0, Program_.Run(["pack", Path.Combine(Program_.Root, "content"), "--out", temp["out"]]).ExitCode);
+        FirstStart(temp);
         var target = temp["data/Android/Lua/Logic/Main.lua"];
         Directory.CreateDirectory(Path.GetDirectoryName(target)!);
         File.WriteAllBytes(target, [1, 2, 3, 4, 5]);
 
-        var result = Program_.Run(["run", "--content", temp["out"], "--data", temp["data"], "--headless", "--frames", "2"]);
+        var result = Program_.Run(["run", "--content", temp["out"], "--data", temp["data"], "--headless", "--frames", "10"]);
         Assert.Equal(0, result.ExitCode);
         Assert.Contains("Decryption error:", result.Error, StringComparison.Ordinal);
         Assert.Contains("cannot open Logic/Main.lua: No such file or directory", result.Error, StringComparison.Ordinal);
     }
+
+    // A first start unpacks the packaged content into the data folder; a file downloaded later lands beside it.
+    static void FirstStart(Program_.TempFolder temp) =>
+        Assert.Equal(0, Program_.Run(["run", "--content", temp["out"], "--data", temp["data"], "--headless", "--frames", "60"]).ExitCode);
 }

@@ -42,26 +42,65 @@ public class WindowTests
     }
 
     [Fact]
-    public async Task A_click_in_a_real_window_presses_the_button()
+    public async Task The_no_network_question_is_answered_by_a_click_and_its_retry_succeeds_once_the_server_is_back()
     {
         using var temp = new Program_.TempFolder();
         using var display = new VirtualDisplay();
+        var port = FreePort();
+        var certificate = temp["certificate/server.pem"];
+        // The server makes its certificate on its first start; the game trusts that one.
+        Serve(port, temp["certificate"]).Dispose();
         var environment = new Dictionary<string, string?> { ["DISPLAY"] = display.Name };
-        var run = Task.Run(() => Program_.Run(["run", "--content", Packed.Value, "--data", temp["data"], "--frames", "600", "--screenshot", temp["shot.png"]], environment));
+        var run = Task.Run(() => Program_.Run(["run", "--content", Packed.Value, "--data", temp["data"], "--frames", "900", "--screenshot", temp["shot.png"],
+            "--set", $"ResourceHost=127.0.0.1:{port}", "--set", $"TrustedCertificate={certificate}"], environment, TimeSpan.FromSeconds(90)));
         var window = Tool(display, "xdotool", "search", "--sync", "--name", "Quarrio").Split('\n')[0].Trim();
-        // The window is mapped before its first frame is drawn; a player clicks what is shown, so wait for it.
+        // The boot pass and the unpack pass run; the hot-patch pass then finds no server and asks.
+        Thread.Sleep(4000);
+        Tool(display, "xdotool", "mousemove", "--window", window, RetryX, RetryY, "click", "1");
         Thread.Sleep(1500);
-        Tool(display, "xdotool", "mousemove", "--window", window, "270", "740", "click", "1");
-        var result = await run;
-        Assert.True(result.ExitCode == 0, result.Error);
+        using (var server = Serve(port, temp["certificate"]))
+        {
+            Tool(display, "xdotool", "mousemove", "--window", window, RetryX, RetryY, "click", "1");
+            var result = await run;
+            Assert.True(result.ExitCode == 0, result.Error);
+            Assert.Contains("Pass done: hot patch", result.Output, StringComparison.Ordinal);
+            Assert.True(result.Error.Split('\n').Count(l => l.Contains("Connection refused", StringComparison.Ordinal)) >= 2, result.Error);
+        }
+        // The question panel is gone: the sky is no longer dimmed behind it.
+        Assert.Equal(Color.FromBytes(0x7E, 0xC8, 0xE3), Pixel(Load(temp["shot.png"]), 5, 5));
+    }
 
-        using var unpressed = new Program_.TempFolder();
-        Program_.Run(["run", "--content", Packed.Value, "--data", unpressed["data"], "--headless", "--frames", "3", "--screenshot", unpressed["shot.png"]]);
-        var after = Load(temp["shot.png"]);
-        var before = Load(unpressed["shot.png"]);
-        // The status line under the button reads differently once pressed; the rest of the screen stays as it was.
-        Assert.True(Differing(before, after, 780, 840) > 200);
-        Assert.Equal(0, Differing(before, after, 0, 480));
+    // The accept button of the question panel, in window pixels from the top left.
+    const string RetryX = "165";
+    const string RetryY = "620";
+
+    static int FreePort()
+    {
+        using var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        return ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+    }
+
+    /// <summary>The packed server folder served on the port, until disposed.</summary>
+    static Served Serve(int port, string certificates)
+    {
+        var start = new ProcessStartInfo(Program_.Executable) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var argument in new[] { "serve", Path.Combine(Packed.Value, "server"), "--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--certificates", certificates })
+            start.ArgumentList.Add(argument);
+        var process = Process.Start(start)!;
+        var line = process.StandardOutput.ReadLine() ?? throw new InvalidOperationException("quarrio serve did not start: " + process.StandardError.ReadToEnd());
+        Assert.StartsWith("serving ", line, StringComparison.Ordinal);
+        return new Served(process);
+    }
+
+    sealed class Served(Process process) : IDisposable
+    {
+        public void Dispose()
+        {
+            process.Kill();
+            process.WaitForExit();
+            process.Dispose();
+        }
     }
 
     static int Differing(Texture a, Texture b, int fromRow, int toRow)

@@ -1,4 +1,35 @@
 -- The scripts' second entry point: the boot screen calls it once the content is up to date.
+-- It brings the content up to date again the way the game does: the packaged archive is unpacked, then
+-- the hot-patch pass fetches what the server has newer, while the boot screen shows the progress.
+
+local passes = {
+    { name = "unpack", state = BundleState.CheckForceUpdate },
+    { name = "hot patch", state = BundleState.LoadHotpatchConfig },
+}
+local current = 0
+
+local function runNextPass()
+    current = current + 1
+    local pass = passes[current]
+    if pass == nil then
+        print("Content is up to date")
+        local indicator = Engine.SceneObject.Find("Canvas/Loading/Indicator")
+        if indicator ~= nil then
+            indicator:SetActive(false)
+        end
+        return
+    end
+    print("Pass: " .. pass.name)
+    BundleManager.Instance:ChangeState(pass.state)
+end
+
 function Start()
     print("Start: the game begins")
+    U2.EventManager.AddListener("OnBundleMsg", function(msg)
+        if msg[0] == BundleCode.AllDone then
+            print("Pass done: " .. passes[current].name)
+            runNextPass()
+        end
+    end)
+    runNextPass()
 end

@@ -5,5 +5,11 @@ namespace Quarrio.Client.Core;
 /// <summary>A decoded JSON object: members by key, and every member value in document order, repeats included.</summary>
 public sealed class JsonHashtable : Hashtable
 {
-    public ArrayList ValueList = [];
+    // Room for the handful of members most objects have, so that reading one does not grow the table twice.
+    public JsonHashtable()
+        : base(8)
+    {
+    }
+
+    public ArrayList ValueList = new(8);
 }

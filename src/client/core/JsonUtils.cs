@@ -48,7 +48,7 @@ public partial class JsonUtils
         lastDecode = json ?? "";
         if (json is null)
             return null;
-        var chars = json.ToCharArray();
+        var chars = json.AsSpan();
         var index = 0;
         var success = true;
         firstFailure = -1;
@@ -78,7 +78,7 @@ public partial class JsonUtils
             firstFailure = index;
     }
 
-    protected static JsonHashtable? parseObject(char[] json, ref int index, int depth)
+    protected static JsonHashtable? parseObject(ReadOnlySpan<char> json, ref int index, int depth)
     {
         var table = new JsonHashtable();
         nextToken(json, ref index);
@@ -101,7 +101,7 @@ public partial class JsonUtils
                     nextToken(json, ref index);
                     return table;
             }
-            var key = parseString(json, ref index);
+            var key = parseString(json, ref index, asKey: true);
             if (key is null)
             {
                 Fail(index);
@@ -126,7 +126,7 @@ public partial class JsonUtils
         }
     }
 
-    protected static ArrayList? parseArray(char[] json, ref int index, int depth)
+    protected static ArrayList? parseArray(ReadOnlySpan<char> json, ref int index, int depth)
     {
         var array = new ArrayList();
         nextToken(json, ref index);
@@ -160,7 +160,7 @@ public partial class JsonUtils
         }
     }
 
-    protected static object? parseValue(char[] json, ref int index, ref bool success, int depth)
+    protected static object? parseValue(ReadOnlySpan<char> json, ref int index, ref bool success, int depth)
     {
         switch (lookAhead(json, index))
         {
@@ -191,11 +191,31 @@ public partial class JsonUtils
     }
 
     /// <summary>The string at the position; none when it is not terminated.</summary>
-    protected static string? parseString(char[] json, ref int index)
+    protected static string? parseString(ReadOnlySpan<char> json, ref int index) => parseString(json, ref index, asKey: false);
+
+    static string? parseString(ReadOnlySpan<char> json, ref int index, bool asKey)
     {
-        var text = new StringBuilder();
         eatWhitespace(json, ref index);
         index++;
+        if (index > json.Length)
+            return null;
+        // Most texts hold no escape: take them in one piece, and share the strings of repeated member names.
+        var rest = json[index..];
+        var end = rest.IndexOfAny('"', '\\');
+        if (end < 0)
+        {
+            index = json.Length;
+            return null;
+        }
+        if (rest[end] == '"')
+        {
+            var plain = rest[..end];
+            index += end + 1;
+            return asKey ? SharedKey(plain) : new string(plain);
+        }
+        var text = Builder;
+        text.Clear().Append(rest[..end]);
+        index += end;
         while (index < json.Length)
         {
             var c = json[index++];
@@ -232,7 +252,7 @@ public partial class JsonUtils
                 case 'u':
                     if (json.Length - index < 4)
                         return null;
-                    var digits = new string(json, index, 4);
+                    var digits = new string(json.Slice(index, 4));
                     index += 4;
                     if (!TryHex(digits, out var unit))
                     {
@@ -258,6 +278,34 @@ public partial class JsonUtils
         return null;
     }
 
+    [ThreadStatic]
+    static StringBuilder? builder;
+
+    static StringBuilder Builder => builder ??= new StringBuilder(BUILDER_CAPACITY);
+
+    // Member names repeat across the objects of one document; a bounded set keeps one string of each.
+    const int SharedKeyLimit = 4096;
+
+    [ThreadStatic]
+    static HashSet<string>? sharedKeys;
+
+    static string SharedKey(ReadOnlySpan<char> name)
+    {
+        var keys = sharedKeys ??= new HashSet<string>(StringComparer.Ordinal);
+        var lookup = keys.GetAlternateLookup<ReadOnlySpan<char>>();
+        if (lookup.TryGetValue(name, out var shared))
+            return shared;
+        var key = new string(name);
+        if (keys.Count < SharedKeyLimit)
+            keys.Add(key);
+        return key;
+    }
+
+    // Boxes of the small integers that fill most documents, made once; a box is never written through.
+    static readonly object[] SmallIntegers = [.. Enumerable.Range(-128, 1152).Select(static n => (object)n)];
+
+    static object Box(int number) => (uint)(number + 128) < (uint)SmallIntegers.Length ? SmallIntegers[number + 128] : number;
+
     static bool TryHex(string digits, out char unit)
     {
         var ok = ushort.TryParse(digits, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var code);
@@ -265,49 +313,49 @@ public partial class JsonUtils
         return ok;
     }
 
-    static bool TryLowEscape(char[] json, int index, out char low)
+    static bool TryLowEscape(ReadOnlySpan<char> json, int index, out char low)
     {
         low = '\0';
         return json.Length - index >= 6 && json[index] == '\\' && json[index + 1] == 'u'
-            && TryHex(new string(json, index + 2, 4), out low) && char.IsLowSurrogate(low);
+            && TryHex(new string(json.Slice(index + 2, 4)), out low) && char.IsLowSurrogate(low);
     }
 
     static void Unsupported(string digits) => Log.Info("[json] Not supported Unicode character: " + digits);
 
     /// <summary>A float when the text has ".", else a 32-bit integer; a text neither parse accepts raises.</summary>
-    protected static object parseNumber(char[] json, ref int index)
+    protected static object parseNumber(ReadOnlySpan<char> json, ref int index)
     {
         eatWhitespace(json, ref index);
         var last = getLastIndexOfNumber(json, index);
-        var text = new string(json, index, last - index + 1);
+        var text = json.Slice(index, last - index + 1);
         index = last + 1;
-        if (!text.Contains('.', StringComparison.Ordinal))
-            return int.Parse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+        if (!text.Contains('.'))
+            return Box(int.Parse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture));
         var number = float.Parse(text, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent, CultureInfo.InvariantCulture);
         return float.IsFinite(number) ? number : throw new OverflowException($"the number {text} is out of the range of a 32-bit float");
     }
 
-    protected static int getLastIndexOfNumber(char[] json, int index)
+    protected static int getLastIndexOfNumber(ReadOnlySpan<char> json, int index)
     {
         var last = index;
-        while (last < json.Length && "0123456789+-.eE".Contains(json[last], StringComparison.Ordinal))
+        while (last < json.Length && json[last] is (>= '0' and <= '9') or '+' or '-' or '.' or 'e' or 'E')
             last++;
         return last - 1;
     }
 
-    protected static void eatWhitespace(char[] json, ref int index)
+    protected static void eatWhitespace(ReadOnlySpan<char> json, ref int index)
     {
         while (index < json.Length && json[index] is ' ' or '\t' or '\n' or '\r')
             index++;
     }
 
-    protected static int lookAhead(char[] json, int index)
+    protected static int lookAhead(ReadOnlySpan<char> json, int index)
     {
         var copy = index;
         return nextToken(json, ref copy);
     }
 
-    protected static int nextToken(char[] json, ref int index)
+    protected static int nextToken(ReadOnlySpan<char> json, ref int index)
     {
         eatWhitespace(json, ref index);
         if (index == json.Length)
@@ -352,5 +400,5 @@ public partial class JsonUtils
         return TOKEN_NONE;
     }
 
-    static bool Word(char[] json, int index, string word) => json.AsSpan(index, word.Length).SequenceEqual(word);
+    static bool Word(ReadOnlySpan<char> json, int index, string word) => json.Slice(index, word.Length).SequenceEqual(word);
 }

@@ -48,9 +48,15 @@ public sealed class Main : Component
     protected override void OnStarted() => AppFacade.Instance.StartUp();
 }
 
-/// <summary>The developer overlay: keeps the text of the last update message.</summary>
-public sealed class AppView : View
+/// <summary>The developer overlay: shows the text of the last update message, with the developer's reminders.</summary>
+public sealed class AppView : View, Engine.UI.IImmediateGui
 {
+    static readonly string[] Reminders =
+    [
+        "Scripts see the classes and members marked for them; build again after marking more.",
+        "Lua files are read from the data folder first, then from the packaged one.",
+    ];
+
     static readonly string[] Names = [NotiConst.UPDATE_MESSAGE, NotiConst.UPDATE_EXTRACT, NotiConst.UPDATE_DOWNLOAD, NotiConst.UPDATE_PROGRESS];
 
     public string message = "";
@@ -59,6 +65,19 @@ public sealed class AppView : View
     {
         RemoveMessage(this, [.. Names]);
         RegisterMessage(this, [.. Names]);
+    }
+
+    protected override void OnEnabled() => Engine.UI.ImmediateGui.Register(this);
+
+    protected override void OnDisabled() => Engine.UI.ImmediateGui.Unregister(this);
+
+    // At (10, 120) from the top left, 960 × 50, then the reminders below it.
+    public void OnImmediateGui()
+    {
+        var top = Screen.Height - 120f;
+        Engine.UI.ImmediateGui.Label(new Rect(10, top - 50, 960, 50), message);
+        for (var i = 0; i < Reminders.Length; i++)
+            Engine.UI.ImmediateGui.Label(new Rect(10, top - 50 - 30 * (i + 1), 960, 30), Reminders[i]);
     }
 
     public override void OnMessage(IMessage notification)

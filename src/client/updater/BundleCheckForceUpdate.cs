@@ -7,7 +7,9 @@ public sealed class BundleCheckForceUpdate : BundleBehaviorsBase
 {
     public override void BundleBehaviorsRun()
     {
-        if (Utils.IsLaunchNewVersion)
+        // The new version's unpack happens once: a second check in the same run must not undo what was
+        // downloaded since.
+        if (Utils.IsLaunchNewVersion && !BundleDecompress.UnpackedThisRun)
             BundleManager.SetBundleDecompress(false);
         else if (BundleManager.IsDecompressFinished)
         {

@@ -18,6 +18,9 @@ public sealed class BundleDecompress : BundleBehaviorsBase
 
     volatile float _decompressProgress;
 
+    /// <summary>This run has unpacked the archive of the running version.</summary>
+    internal static bool UnpackedThisRun { get; private set; }
+
     public static string ArchiveName => BundleUtils.Platform + BundleUtils.File_Suffix_1;
 
     static string PackagedArchive => BundleUtils.StreamingAssetsPath + "/" + ArchiveName;
@@ -111,6 +114,7 @@ public sealed class BundleDecompress : BundleBehaviorsBase
     public IEnumerator OnDecompressFilesFinished()
     {
         BundleManager.SetBundleDecompress(true);
+        UnpackedThisRun = true;
         BundleLoadLocalConfig.NoteUnpacked();
         BundleManager.OnDecompressFinished?.Invoke();
         Tell(BundleCode.DecompressDone);

@@ -93,14 +93,27 @@ public sealed partial class BundleDownLoad
             Log.Warning($"下载超时重新下载:{_downLoadUrl} ({reason})");
             CloseFile(true);
             _cacheSize = File.Exists(temporary) ? new FileInfo(temporary).Length : 0;
-            Fail(reason ?? "failed", gained: _cacheSize > before, diskFull: false);
+            Fail(reason ?? "failed", gained: _cacheSize > before, diskFull: handler?.DiskFull == true);
             yield return null;
             yield break;
         }
 
-        // Too many bytes count as a wrong digest: the file is discarded and fetched again in full.
-        var digest = handler?.Overran == true ? "" : BundleUtils.BuildFileMd5(fileStream);
-        CloseFile(true);
+        // Too many bytes count as a wrong digest: the file is discarded and fetched again in full. The digest and
+        // the flush to disk read and write the whole file, so they run on a worker while frames go on.
+        var stream = fileStream!;
+        fileStream = null;
+        CloseFile(false);
+        var overran = handler?.Overran == true;
+        var check = Task.Run(() =>
+        {
+            using (stream)
+            {
+                stream.Flush(flushToDisk: true);
+                return overran ? "" : BundleUtils.BuildFileMd5(stream);
+            }
+        });
+        yield return check;
+        var digest = check.GetAwaiter().GetResult();
         if (digest != _bundleMd5)
         {
             Log.Warning($"bundle \"{_bundleName}\": digest \"{digest}\" is not the listed \"{_bundleMd5}\"; fetching it again");

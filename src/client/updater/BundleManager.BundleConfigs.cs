@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Quarrio.Client.Core;
 using Quarrio.Engine;
 using Quarrio.Lua;
 
@@ -72,7 +73,7 @@ public sealed partial class BundleManager
     {
         var path = BundleUtils.LocalBundleConfigPath;
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        while (IsFileInUse(path))
+        while (FileUtils.IsFileInUse(path))
             yield return null;
         Files.WriteAtomically(path, Serialize(LocalBundleVersion, LocalBundleConfigs));
     }
@@ -80,27 +81,18 @@ public sealed partial class BundleManager
     /// <summary>The list file's bytes: a byte-order mark, then compact JSON with "BundleVersion" first.</summary>
     public static byte[] Serialize(string version, JsonObject configs)
     {
-        var root = new JsonObject
+        // Written straight from the table: a copy of a large table at every change would cost more than the write.
+        var output = new MemoryStream();
+        output.Write(ByteOrderMark);
+        using (var writer = new Utf8JsonWriter(output, new JsonWriterOptions { Encoder = Compact.Encoder }))
         {
-            [BundleUtils.BundleVersion] = version,
-            [BundleUtils.BundleConfig] = configs.DeepClone(),
-        };
-        return [.. ByteOrderMark, .. Encoding.UTF8.GetBytes(root.ToJsonString(Compact))];
-    }
-
-    static bool IsFileInUse(string path)
-    {
-        if (!File.Exists(path))
-            return false;
-        try
-        {
-            using var _ = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None);
-            return false;
+            writer.WriteStartObject();
+            writer.WriteString(BundleUtils.BundleVersion, version);
+            writer.WritePropertyName(BundleUtils.BundleConfig);
+            configs.WriteTo(writer, Compact);
+            writer.WriteEndObject();
         }
-        catch (IOException)
-        {
-            return true;
-        }
+        return output.ToArray();
     }
 
     /// <summary>The server record under exactly that key, or null.</summary>

@@ -29,6 +29,9 @@ public sealed class MyDownloadHandler : DownloadReceiver
     /// <summary>The body ran past the listed size; what is in the file cannot be the bundle.</summary>
     public bool Overran { get; private set; }
 
+    /// <summary>A write failed for lack of space; what was written before stays for a later resume.</summary>
+    public bool DiskFull { get; private set; }
+
     /// <summary>Called after each chunk is written, with its length.</summary>
     public Action<int>? OnReceiveData { get; private set; }
 
@@ -67,7 +70,16 @@ public sealed class MyDownloadHandler : DownloadReceiver
             Refusal = $"body runs past the listed {listedSize} bytes";
             return false;
         }
-        file.Write(chunk);
+        try
+        {
+            file.Write(chunk);
+        }
+        catch (IOException e)
+        {
+            DiskFull = BundleDownLoad.IsNoSpace(e);
+            Refusal = $"the file cannot be written: {e.Message}";
+            return false;
+        }
         size += chunk.Length;
         OnReceiveData?.Invoke(chunk.Length);
         return true;

@@ -1,3 +1,4 @@
+using Quarrio.Client.Host;
 using Quarrio.Engine;
 using Quarrio.Engine.UI;
 using Quarrio.Lua;
@@ -51,6 +52,8 @@ public sealed partial class SkyGameManager : Component
     protected override void OnCreated()
     {
         instance = null;
+        NotchScreenManager.Instance.GetNotchInfo();
+        SafeAreaController.Instance.Inits();
         LoadGameConfig();
         if (attributionObj.IsAlive() && attributionObj.ActiveSelf)
             Log.Warning("test attributionObj不能立马显示,需要等gdpr回调");

@@ -96,6 +96,9 @@ internal sealed class TextLayout
 
     public int VisibleCharacters { get; private set; }
 
+    /// <summary>One past the last character shown, in UTF-16 units of the text without markup; spaces at line breaks count.</summary>
+    public int VisibleEnd { get; private set; }
+
     /// <summary>The size the text was laid out at; with best fit, the one that fitted.</summary>
     public float UsedSize { get; private set; }
 
@@ -354,6 +357,7 @@ internal sealed class TextLayout
         var y = top;
         var visibleLines = 0;
         var visibleCharacters = 0;
+        var visibleEnd = 0;
         foreach (var line in lines)
         {
             if (settings.Vertical == VerticalWrap.Truncate && y - line.Height < -0.5f && visibleLines > 0)
@@ -378,6 +382,7 @@ internal sealed class TextLayout
                 }
                 x += cluster.Width;
                 visibleCharacters += cluster.End - cluster.Start;
+                visibleEnd = Math.Max(visibleEnd, cluster.Offset + cluster.End);
             }
             y -= line.Height;
             visibleLines++;
@@ -385,5 +390,6 @@ internal sealed class TextLayout
         GlyphAtlas.ApplyChanges();
         LineCount = visibleLines;
         VisibleCharacters = visibleCharacters;
+        VisibleEnd = visibleEnd;
     }
 }

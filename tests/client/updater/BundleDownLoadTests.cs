@@ -92,6 +92,7 @@ public class BundleDownLoadTests
     [InlineData(Fault.WrongBytes)]
     [InlineData(Fault.EndlessBody)]
     [InlineData(Fault.WrongRangeStart)]
+    [InlineData(Fault.Stall)]
     public void A_download_survives_a_misbehaving_server(Fault fault) => Isolated.Run(fault, static fault =>
     {
         using var bench = new Bench();

@@ -161,4 +161,58 @@ public class BundleManagerTests
         manager.ChangeState(BundleState.LoadLocalConfig);
         Assert.True(File.Exists(BundleUtils.GetLocalFilePath("kept.bundle")));
     });
+
+    [Fact]
+    public void Obsolete_bundles_are_deleted_a_failed_deletion_keeps_its_record_and_the_pass_still_ends() => Isolated.Run(static () =>
+    {
+        using var rig = new UpdaterRig();
+        rig.Package(UpdaterRig.List("1", ("gone.bundle", Md5, 1), ("stuck.bundle", Md5, 1), ("old.bundle", Md5, 1), ("kept.bundle", Md5, 1)));
+        var manager = rig.Start();
+        manager.OnCheck();
+        rig.Game.Step();
+        File.WriteAllText(BundleUtils.GetLocalFilePath("old.bundle"), "obsolete");
+        // An immutable file cannot be deleted, not even by root.
+        var stuck = BundleUtils.GetLocalFilePath("stuck.bundle");
+        File.WriteAllText(stuck, "immutable");
+        if (!Attributes(stuck, "+i"))
+            Assert.Skip("chattr cannot make a file immutable here");
+        try
+        {
+            manager.ServerBundleVersion = "2";
+            manager.ServerBundleConfigs = System.Text.Json.Nodes.JsonNode.Parse(Encoding.UTF8.GetString(UpdaterRig.List("2", ("kept.bundle", Md5, 1))))!["BundleConfig"]!.AsObject().DeepClone().AsObject();
+            rig.Messages.Clear();
+
+            manager.ChangeState(BundleState.CompareBundleConfig);
+            rig.Game.StepUntil(() =>
+            {
+                Thread.Sleep(1);
+                return rig.Codes.Contains(BundleCode.AllDone);
+            });
+
+            Assert.False(File.Exists(BundleUtils.GetLocalFilePath("old.bundle")));
+            Assert.Equal(["stuck.bundle", "kept.bundle"], manager.LocalBundleConfigs.Select(p => p.Key));
+            Assert.Equal(["stuck.bundle"], manager.DeleteBundleConfigs.Keys);
+            Assert.Contains(rig.Game.Errors, e => e.Contains("stuck.bundle", StringComparison.Ordinal) && e.Contains("cannot be deleted", StringComparison.Ordinal));
+            // With an obsolete file left, the version stays, so the next pass compares and tries again.
+            Assert.Equal("1", manager.LocalBundleVersion);
+        }
+        finally
+        {
+            Attributes(stuck, "-i");
+        }
+    });
+
+    static bool Attributes(string file, string change)
+    {
+        try
+        {
+            using var chattr = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("chattr", [change, file]) { RedirectStandardError = true })!;
+            chattr.WaitForExit();
+            return chattr.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    }
 }

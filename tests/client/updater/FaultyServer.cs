@@ -12,6 +12,7 @@ public enum Fault
     EndlessBody,
     CutMidBody,
     WrongRangeStart,
+    Stall,
 }
 
 /// <summary>
@@ -22,6 +23,7 @@ public sealed partial class FaultyServer : IDisposable
 {
     readonly HttpListener listener = new();
     readonly List<string?> ranges = [];
+    readonly TaskCompletionSource stopped = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     public FaultyServer(byte[] file)
     {
@@ -118,6 +120,16 @@ public sealed partial class FaultyServer : IDisposable
             {
                 response.StatusCode = 200;
             }
+            if (Fault == Fault.Stall)
+            {
+                // Half the body, then silence until the server is stopped.
+                response.ContentLength64 = body.Length;
+                await response.OutputStream.WriteAsync(body.AsMemory(0, body.Length / 2));
+                await response.OutputStream.FlushAsync();
+                await stopped.Task;
+                response.Abort();
+                return;
+            }
             if (Fault == Fault.CutMidBody)
             {
                 response.ContentLength64 = body.Length;
@@ -141,6 +153,7 @@ public sealed partial class FaultyServer : IDisposable
 
     public void Dispose()
     {
+        stopped.TrySetResult();
         listener.Stop();
         listener.Close();
     }

@@ -42,4 +42,29 @@ public class SkyGameManagerTests
         second.SetAttributionObjectActive(true);
         Assert.Contains("attributionObj is null", game.Errors);
     });
+
+    [Fact]
+    public void Stored_conversion_data_marks_each_attribution_event_sent_once() => Isolated.Run(static () =>
+    {
+        var folder = Directory.CreateTempSubdirectory("quarrio-world-").FullName;
+        try
+        {
+            Preferences.Open(Path.Combine(folder, "preferences.json"));
+            using var game = new TestGame();
+            var manager = new SceneObject("World").AddComponent<SkyGameManager>();
+            manager.SetAttributionConversionData("media_source", "adset", "campaign");
+            Assert.Equal(0, Preferences.GetInt("af_mediaSource"));
+
+            Preferences.SetString("conversionDataKey", """{"media_source": "X", "adset": null}""");
+            manager.SetAttributionConversionData("media_source", "adset", "campaign");
+            manager.SetAttributionConversionData("media_source", "adset", "campaign");
+
+            Assert.Equal((1, 0, 0), (Preferences.GetInt("af_mediaSource"), Preferences.GetInt("asset_adset"), Preferences.GetInt("asset_campaign")));
+            Assert.DoesNotContain(game.Errors, e => e.Contains("conversion", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Files.DeleteTree(folder);
+        }
+    });
 }

@@ -99,9 +99,9 @@ public sealed partial class VexorNativeUtil : Component
     {
         try
         {
-            return new DriveInfo(Path.GetFullPath(path)).AvailableFreeSpace;
+            return DriveOf(path)?.AvailableFreeSpace ?? -1;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        catch (IOException)
         {
             return -1;
         }

@@ -1,0 +1,8 @@
+namespace Quarrio.Sdk.Ads;
+
+public enum AdFormat
+{
+    Interstitial,
+    Rewarded,
+    Banner,
+}

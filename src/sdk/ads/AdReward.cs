@@ -1,0 +1,3 @@
+namespace Quarrio.Sdk.Ads;
+
+public sealed record AdReward(string Label, int Amount);
