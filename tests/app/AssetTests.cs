@@ -21,13 +21,17 @@ public class AssetTests
 
         """;
 
-    static Program_.Result Play(Program_.TempFolder temp, string main, int frames, params string[] settings)
+    static Program_.Result Play(Program_.TempFolder temp, string main, int frames, params string[] settings) => Play(temp, main, frames, repack: true, settings);
+
+    // A new pack is a new build of the packaged content, for which the updater starts the hot-patch folder afresh.
+    static Program_.Result Play(Program_.TempFolder temp, string main, int frames, bool repack, params string[] settings)
     {
         var overlay = temp["overlay/scripts/Logic"];
         Directory.CreateDirectory(overlay);
         File.WriteAllText(Path.Combine(overlay, "Main.lua"), World + main);
         File.WriteAllText(Path.Combine(overlay, "GameMain.lua"), "function Start() end\n");
-        Assert.Equal(0, Program_.Run(["pack", Path.Combine(Program_.Root, "content"), temp["overlay"], "--out", temp["out"]]).ExitCode);
+        if (repack)
+            Assert.Equal(0, Program_.Run(["pack", Path.Combine(Program_.Root, "content"), temp["overlay"], "--out", temp["out"]]).ExitCode);
         var arguments = new List<string> { "run", "--content", temp["out"], "--data", temp["data"], "--headless", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture) };
         foreach (var setting in settings)
             arguments.AddRange(["--set", setting]);
@@ -41,7 +45,7 @@ public class AssetTests
     public void A_template_whose_material_and_picture_lie_in_other_bundles_loads_both_ways_and_a_hot_patch_wins()
     {
         using var temp = new Program_.TempFolder();
-        var result = Play(temp, """
+        const string Main = """
             function Main()
                 StartWorld()
                 local house = BundleLoadManager.LoadAsset("Assets/Prefabs/House.prefab")
@@ -49,7 +53,8 @@ public class AssetTests
                 BundleLoadManager.LoadAssetAsync2("HouseWall", false, function(material) print("async", material.Name) end)
                 print("same", BundleLoadManager.LoadAsset("house", true) == house)
             end
-            """, frames: 60);
+            """;
+        var result = Play(temp, Main, frames: 60);
         Assert.Contains("sync\tHouse\tHouse(Clone)", result.Output, StringComparison.Ordinal);
         Assert.Contains("async\tHouseWall", result.Output, StringComparison.Ordinal);
         Assert.Contains("same\ttrue", result.Output, StringComparison.Ordinal);
@@ -59,13 +64,8 @@ public class AssetTests
             """{"object": {"name": "PatchedHouse", "components": [{"type": "MeshRenderer", "materials": [{"asset": "housewall:bundles/app/materials/HouseWall.mat"}]}]}}"""))]);
         Directory.CreateDirectory(temp["data/Android"]);
         File.WriteAllBytes(temp["data/Android/house"], patch);
-        result = Play(temp, """
-            function Main()
-                StartWorld()
-                print("sync", BundleLoadManager.LoadAsset("house").Root.Name)
-            end
-            """, frames: 5);
-        Assert.Contains("sync\tPatchedHouse", result.Output, StringComparison.Ordinal);
+        result = Play(temp, Main, frames: 60, repack: false);
+        Assert.Contains("sync\tPatchedHouse\tPatchedHouse(Clone)", result.Output, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -114,8 +114,8 @@ public class AssetTests
                     BundleLoadManager.DownloadBundlesLua({"harbour"}, function(code, done, total)
                         if code ~= 13 then return end
                         print("downloaded", done == total, BundleLoadManager.GetBundleLacks("harbour").Length)
-                        AssetProvider.Instance:GetBundle("map_01", function(object, name)
-                            print("on demand", name)
+                        LuaUtils.GetAsset("map_01", function(sprite, name)
+                            print("on demand", name, sprite.Name, AssetProvider.IsLevelDownloaded("map_01"))
                             U2.Utils.KillApplication()
                         end)
                     end, nil, function(need) print("need", need) end)
@@ -125,7 +125,7 @@ public class AssetTests
         Assert.Contains("lacks\t2", result.Output, StringComparison.Ordinal);
         Assert.Contains("need\ttrue", result.Output, StringComparison.Ordinal);
         Assert.Contains("downloaded\ttrue\t0", result.Output, StringComparison.Ordinal);
-        Assert.Contains("on demand\tmap_01", result.Output, StringComparison.Ordinal);
+        Assert.Contains("on demand\tmap_01\tmap_01\ttrue", result.Output, StringComparison.Ordinal);
         Assert.Equal(File.ReadAllBytes(temp["out/server/downloadFile/Quarrio_LevelIcon/Android/Version_1/map_01"]), File.ReadAllBytes(temp["data/assetBundles/map_01"]));
 
         // With a resource host that answers nothing, no local server starts: both come from the device.
@@ -134,8 +134,13 @@ public class AssetTests
                 StartWorld()
                 local harbour = BundleLoadManager.LoadAsset("harbour")
                 print("harbour", harbour ~= nil and harbour.Root.Name, BundleLoadManager.GetBundleLacks("harbour").Length)
+                LuaUtils.GetAsset("Map_01", function(sprite, name)
+                    print("icon", sprite.Name, name)
+                    U2.Utils.KillApplication()
+                end)
             end
-            """, frames: 5, "ResourceHost=127.0.0.1:9");
+            """, frames: 600, "ResourceHost=127.0.0.1:9");
         Assert.Contains("harbour\tHarbour\t0", result.Output, StringComparison.Ordinal);
+        Assert.Contains("icon\tmap_01\tMap_01", result.Output, StringComparison.Ordinal);
     }
 }
