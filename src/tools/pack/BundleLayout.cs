@@ -18,6 +18,9 @@ public static class BundleLayout
     /// <summary>The packaged platform folder, as the pack's output names it.</summary>
     public const string PackagedFolder = "app/assets/" + BundleUtils.Platform + "/";
 
+    /// <summary>Where the pack puts bundles that come by hot patch, for the server folder only; nothing is written there.</summary>
+    public const string HotPatchStaging = "hotpatch/";
+
     /// <summary>The server's platform folder, below which the version folders lie.</summary>
     public const string ServerFolder = "server/downloadFile/" + BundleUtils.AppName + "/" + BundleUtils.Platform + "/";
 
@@ -27,12 +30,49 @@ public static class BundleLayout
     /// <summary>Adds the list, the archive and the server folder to <paramref name="files"/> (output path to bytes).</summary>
     public static void Add(Dictionary<string, byte[]> files, Settings settings)
     {
-        var listed = files.Where(f => f.Key.StartsWith(PackagedFolder, StringComparison.Ordinal))
-            .Select(f => (Path: f.Key[PackagedFolder.Length..], Bytes: f.Value))
-            .OrderBy(f => f.Path, StringComparer.Ordinal)
-            .ToList();
+        var listed = Below(files, PackagedFolder);
+        // Bundles that come by hot patch are on the server only: listed there, never packaged.
+        var patched = Below(files, HotPatchStaging);
+        foreach (var (path, _) in patched)
+            files.Remove(HotPatchStaging + path);
+        var records = Records(listed);
+        var version = VersionOf(records);
+        var list = BundleManager.Serialize(version, records);
+        var listName = BundleUtils.BundleConfig + BundleUtils.CpuArmType + ".txt";
+        var serverRecords = Records([.. listed, .. patched]);
+        var serverVersion = patched.Count == 0 ? version : VersionOf(serverRecords);
+        var serverList = patched.Count == 0 ? list : BundleManager.Serialize(serverVersion, serverRecords);
+
+        files[PackagedFolder + listName] = list;
+        var archived = listed.Select(f => (BundleUtils.Platform + "/" + f.Path, f.Bytes))
+            .Append((BundleUtils.Platform + "/" + listName, list));
+        files["app/assets/" + BundleUtils.Platform + BundleUtils.File_Suffix_1] = ZipUtils.Pack(archived, BundleUtils.Platform + BundleUtils.File_Suffix_1);
+
+        var versionFolder = ServerFolder + serverVersion + "/";
+        files[versionFolder + listName] = serverList;
+        foreach (var (path, bytes) in listed.Concat(patched))
+            files[versionFolder + path] = bytes;
+        var hotpatch = new JsonObject
+        {
+            [settings.AppVersion] = new JsonObject
+            {
+                ["BundleVersion"] = serverVersion,
+                ["AppUrl"] = "",
+                ["DownloadSize"] = 0,
+                ["IsNewUpdate"] = 0,
+            },
+        };
+        files[ServerFolder + BundleUtils.HotpatchConfig] = Encoding.UTF8.GetBytes(hotpatch.ToJsonString(Compact));
+        files[ServerFolder + BundleUtils.GameConfig] = Encoding.UTF8.GetBytes(new JsonObject { ["InterstitialAdShow"] = 1, ["BannerAdShow"] = 1 }.ToJsonString(Compact));
+    }
+
+    static List<(string Path, byte[] Bytes)> Below(Dictionary<string, byte[]> files, string folder) =>
+        [.. files.Where(f => f.Key.StartsWith(folder, StringComparison.Ordinal)).Select(f => (f.Key[folder.Length..], f.Value)).OrderBy(f => f.Item1, StringComparer.Ordinal)];
+
+    static JsonObject Records(IEnumerable<(string Path, byte[] Bytes)> files)
+    {
         var records = new JsonObject();
-        foreach (var (path, bytes) in listed)
+        foreach (var (path, bytes) in files)
         {
             var (name, subPath) = NameOf(path);
             if (records.ContainsKey(name))
@@ -49,31 +89,7 @@ public static class BundleLayout
             record[BundleUtils.BundlePath] = path;
             records[name] = record;
         }
-        var version = VersionOf(records);
-        var list = BundleManager.Serialize(version, records);
-        var listName = BundleUtils.BundleConfig + BundleUtils.CpuArmType + ".txt";
-
-        files[PackagedFolder + listName] = list;
-        var archived = listed.Select(f => (BundleUtils.Platform + "/" + f.Path, f.Bytes))
-            .Append((BundleUtils.Platform + "/" + listName, list));
-        files["app/assets/" + BundleUtils.Platform + BundleUtils.File_Suffix_1] = ZipUtils.Pack(archived, BundleUtils.Platform + BundleUtils.File_Suffix_1);
-
-        var versionFolder = ServerFolder + version + "/";
-        files[versionFolder + listName] = list;
-        foreach (var (path, bytes) in listed)
-            files[versionFolder + path] = bytes;
-        var hotpatch = new JsonObject
-        {
-            [settings.AppVersion] = new JsonObject
-            {
-                ["BundleVersion"] = version,
-                ["AppUrl"] = "",
-                ["DownloadSize"] = 0,
-                ["IsNewUpdate"] = 0,
-            },
-        };
-        files[ServerFolder + BundleUtils.HotpatchConfig] = Encoding.UTF8.GetBytes(hotpatch.ToJsonString(Compact));
-        files[ServerFolder + BundleUtils.GameConfig] = Encoding.UTF8.GetBytes(new JsonObject { ["InterstitialAdShow"] = 1, ["BannerAdShow"] = 1 }.ToJsonString(Compact));
+        return records;
     }
 
     // Scripts keep their path below the platform folder as their name: their file names repeat across folders

@@ -19,9 +19,19 @@ public class PanelManagerTests
         var bundle = BundleFormat.Write("shop", [], [("templates/ShopPanel.json", AssetKind.Template, Encoding.UTF8.GetBytes("""{"object": {"name": "ShopPanel", "children": [{"name": "Title"}]}}"""))]);
         Directory.CreateDirectory(Util.GetRelativePath());
         File.WriteAllBytes(Util.GetRelativePath() + "shop.bundle", bundle);
+        // The resource manager finds a panel's bundle through the list of all bundles.
+        File.WriteAllBytes(Util.GetRelativePath() + "StreamingAssets", BundleFormat.Write("StreamingAssets", [], [("AssetBundleManifest.asset", AssetKind.DataAsset,
+            """{"dataAsset": "AssetBundleManifest", "fields": {"bundles": [{"name": "shop.bundle", "dependencies": []}]}}"""u8.ToArray())]));
         using var game = new TestGame();
         var gui = new SceneObject("Gui") { Tag = "GuiCamera" };
         var host = StartHost();
+        var listed = false;
+        LuaHelper.GetResManager()!.Initialize("StreamingAssets", () => listed = true);
+        game.StepUntil(() =>
+        {
+            Thread.Sleep(1);
+            return listed;
+        });
         var lua = host.GetComponent<LuaManager>()!.LuaState!;
         lua.DoString("""
             made = {}
@@ -29,7 +39,11 @@ public class PanelManagerTests
             panels:CreatePanel("Shop", function(go) table.insert(made, go.Name) end)
             panels:CreatePanel("Shop", nil)
             """);
-        game.StepUntil(() => gui.Transform.ChildCount > 0);
+        game.StepUntil(() =>
+        {
+            Thread.Sleep(1);
+            return gui.Transform.ChildCount > 0;
+        });
         game.Step(3);
         Assert.Single(gui.Transform.Children);
         var panel = gui.Transform.GetChild(0).SceneObject;
