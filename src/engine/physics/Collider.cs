@@ -12,6 +12,11 @@ public abstract class Collider : Component
 
     internal int PhysicsSlot = -1;
     internal Bounds StepBounds;
+    internal int ContactId;
+    internal bool Filed;
+    internal bool FiledLarge;
+    internal (int X, int Y, int Z) CellMin;
+    internal (int X, int Y, int Z) CellMax;
 
     public bool IsTrigger { get => isTrigger; set => isTrigger = value; }
 

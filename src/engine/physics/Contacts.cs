@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 
 namespace Quarrio.Engine;
 
@@ -8,57 +9,37 @@ namespace Quarrio.Engine;
 /// "OnCollisionEnter", "OnCollisionStay" and "OnCollisionExit" with a <see cref="Collision"/>. A collider that is
 /// disabled or destroyed ends its contacts at the next step.
 /// </summary>
-internal static class Contacts
+internal static partial class Contacts
 {
-    // Sorted by the lower x of the bounds, kept from step to step so that re-sorting is nearly linear.
-    static readonly List<Collider> Sweep = [];
     static readonly Dictionary<int, Collider> ById = [];
-    static readonly Dictionary<Collider, int> Ids = [];
     static readonly List<(Collider A, Collider B, string Message, bool Trigger, Vector3 Point)> Events = [];
     static HashSet<long> current = [];
     static HashSet<long> previous = [];
     static readonly Dictionary<long, Vector3> Points = [];
+    static readonly string[] ContactMessages = ["OnTriggerEnter", "OnTriggerStay", "OnTriggerExit", "OnCollisionEnter", "OnCollisionStay", "OnCollisionExit"];
+    static readonly Dictionary<Type, HashSet<string>> Listeners = [];
     static int nextId;
+    static bool anyRemoved;
 
     public static void Added(Collider collider)
     {
         var id = ++nextId;
         ById[id] = collider;
-        Ids[collider] = id;
-        Sweep.Add(collider);
+        collider.ContactId = id;
     }
 
-    public static void Removed(Collider collider) => Sweep.Remove(collider);
+    public static void Removed(Collider collider)
+    {
+        Unfile(collider);
+        anyRemoved = true;
+    }
 
     /// <summary>Orders colliders by when they were enabled.</summary>
-    public static int Order(Collider a, Collider b) => Ids.GetValueOrDefault(a).CompareTo(Ids.GetValueOrDefault(b));
+    public static int Order(Collider a, Collider b) => a.ContactId.CompareTo(b.ContactId);
 
     public static void Step()
     {
-        foreach (var collider in Sweep)
-            collider.StepBounds = collider.Bounds;
-        InsertionSort();
-        (previous, current) = (current, previous);
-        current.Clear();
-        Points.Clear();
-        for (var i = 0; i < Sweep.Count; i++)
-        {
-            var a = Sweep[i];
-            var boundsA = a.StepBounds;
-            var maxX = boundsA.Max.X;
-            for (var j = i + 1; j < Sweep.Count; j++)
-            {
-                var b = Sweep[j];
-                var boundsB = b.StepBounds;
-                if (boundsB.Min.X > maxX)
-                    break;
-                if (!Overlap(boundsA, boundsB) || a.SceneObject == b.SceneObject || !Touch(a, b, out var point))
-                    continue;
-                var key = Key(a, b);
-                current.Add(key);
-                Points[key] = point;
-            }
-        }
+        FindTouching();
         Events.Clear();
         foreach (var key in previous)
         {
@@ -86,7 +67,7 @@ internal static class Contacts
 
     static void Deliver(Collider to, Collider other, string message, bool trigger, Vector3 point)
     {
-        if (!to.IsAlive() || !to.SceneObject.ActiveInHierarchy)
+        if (!to.IsAlive() || !to.SceneObject.ActiveInHierarchy || !Listens(to.SceneObject, message))
             return;
         if (trigger)
             to.SceneObject.SendMessage(message, other, hasArgument: true);
@@ -94,9 +75,40 @@ internal static class Contacts
             to.SceneObject.SendMessage(message, new Collision(other, to, point), hasArgument: true);
     }
 
-    // Colliders gone from the sweep keep their id until their last contacts have been ended.
+    // Most colliders have no one listening; finding that out must cost less than a message.
+    static bool Listens(SceneObject target, string message)
+    {
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (!Listeners.TryGetValue(component.GetType(), out var names))
+                Listeners[component.GetType()] = names = ContactMessages.Where(m => HasMethod(component.GetType(), m)).ToHashSet();
+            if (names.Contains(message))
+                return true;
+        }
+        return false;
+    }
+
+    static bool HasMethod(Type type, string name)
+    {
+        for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
+        {
+            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (m.Name == name && m.GetParameters().Length <= 1)
+                    return true;
+            }
+        }
+        return false;
+    }
+
+    // Colliders gone from the grid keep their id until their last contacts have been ended.
     static void Forget()
     {
+        if (!anyRemoved)
+            return;
+        anyRemoved = false;
         List<int>? gone = null;
         foreach (var (id, collider) in ById)
         {
@@ -106,26 +118,7 @@ internal static class Contacts
         if (gone is null)
             return;
         foreach (var id in gone)
-        {
-            Ids.Remove(ById[id]);
             ById.Remove(id);
-        }
-    }
-
-    static void InsertionSort()
-    {
-        for (var i = 1; i < Sweep.Count; i++)
-        {
-            var item = Sweep[i];
-            var x = item.StepBounds.Min.X;
-            var j = i - 1;
-            while (j >= 0 && Sweep[j].StepBounds.Min.X > x)
-            {
-                Sweep[j + 1] = Sweep[j];
-                j--;
-            }
-            Sweep[j + 1] = item;
-        }
     }
 
     static bool Overlap(Bounds a, Bounds b) =>
@@ -154,8 +147,8 @@ internal static class Contacts
 
     static long Key(Collider a, Collider b)
     {
-        var x = Ids[a];
-        var y = Ids[b];
+        var x = a.ContactId;
+        var y = b.ContactId;
         return x < y ? ((long)x << 32) | (uint)y : ((long)y << 32) | (uint)x;
     }
 

@@ -22,6 +22,8 @@ public static partial class Physics
 
     public static int ColliderCount => Colliders.Count;
 
+    internal static IReadOnlyList<Collider> Enabled => Colliders;
+
     internal static void Add(Collider collider)
     {
         if (collider.PhysicsSlot >= 0)
@@ -48,6 +50,9 @@ public static partial class Physics
         collider.PhysicsSlot = -1;
         Contacts.Removed(collider);
     }
+
+    /// <summary>Finds contacts and reports their changes now, as each fixed step does.</summary>
+    public static void Simulate() => Contacts.Step();
 
     /// <summary>The nearest hit along the ray on the masked layers.</summary>
     public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = DefaultDistance, int layerMask = AllLayers, bool? hitTriggers = null)

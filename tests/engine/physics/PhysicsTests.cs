@@ -90,6 +90,49 @@ public class PhysicsTests
         game.AssertNoErrors();
     });
 
+    sealed class Counter : Component
+    {
+        public readonly HashSet<string> Touching = [];
+
+        void OnCollisionEnter(Collision c) => Touching.Add(c.SceneObject.Name);
+
+        void OnCollisionExit(Collision c) => Touching.Remove(c.SceneObject.Name);
+    }
+
+    [Fact]
+    public void The_contact_grid_finds_exactly_the_pairs_that_touch_as_things_move_grow_and_vanish() => Isolated.Run(static () =>
+    {
+        using var game = new TestGame();
+        var random = new Random(3);
+        var spheres = new List<SphereCollider>();
+        for (var i = 0; i < 120; i++)
+        {
+            var sphere = Shape<SphereCollider>($"S{i}", new Vector3(random.NextSingle() * 20, 0, random.NextSingle() * 20));
+            sphere.Radius = 0.3f + random.NextSingle();
+            sphere.SceneObject.AddComponent<Counter>();
+            spheres.Add(sphere);
+        }
+        var floor = Shape<BoxCollider>("Floor", new Vector3(10, -0.5f, 10));
+        floor.Size = new Vector3(200, 0.2f, 200);
+
+        for (var round = 0; round < 4; round++)
+        {
+            Physics.Simulate();
+            foreach (var a in spheres.Where(s => s.Enabled))
+            {
+                var expected = spheres.Where(b => b != a && b.Enabled && Vector3.Distance(a.WorldCenter, b.WorldCenter) <= a.WorldRadius + b.WorldRadius).Select(b => b.Name).ToHashSet();
+                if (a.WorldCenter.Y - a.WorldRadius <= -0.4f)
+                    expected.Add("Floor");
+                Assert.Equal(expected.Order(), a.GetComponent<Counter>()!.Touching.Order());
+            }
+            foreach (var s in spheres.Take(30))
+                s.Transform.Position += new Vector3(random.NextSingle() * 4 - 2, random.NextSingle() - 0.5f, 0);
+            spheres[round * 7].Enabled = false;
+            spheres[round * 7 + 1].Radius *= 3;
+        }
+        game.AssertNoErrors();
+    });
+
     [Fact]
     public void A_pointer_click_reaches_a_3d_object_without_counting_as_over_the_interface() => Isolated.Run(static () =>
     {
