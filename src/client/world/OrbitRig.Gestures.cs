@@ -10,26 +10,7 @@ public abstract partial class OrbitRig
     const float TurnDelay = 1.5f;
 
     /// <summary>Adds the drag, pinch and two-finger drag recognizers that the rig's object lacks.</summary>
-    public void InstallGestureRecognizers()
-    {
-        var recognizers = GetComponents<GestureRecognizer>();
-        if (!recognizers.Any(r => r is DragRecognizer && r.MessageName == "OnDrag"))
-        {
-            var drag = SceneObject.AddComponent<DragRecognizer>();
-            drag.RequiredFingerCount = 1;
-            drag.IsExclusive = true;
-        }
-        if (!recognizers.Any(r => r is PinchRecognizer && r.MessageName == "OnPinch"))
-            SceneObject.AddComponent<PinchRecognizer>();
-        if (InstallsTwoFingerDrag && !recognizers.Any(r => r is DragRecognizer && r.MessageName == "OnTwoFingerDrag"))
-        {
-            var two = SceneObject.AddComponent<DragRecognizer>();
-            two.RequiredFingerCount = 2;
-            two.IsExclusive = true;
-            two.SameDirection = true;
-            two.MessageName = "OnTwoFingerDrag";
-        }
-    }
+    public void InstallGestureRecognizers() => RigGestures.Install(SceneObject, InstallsTwoFingerDrag);
 
     /// <summary>Whether one-finger drags over the interface are ignored.</summary>
     private protected virtual bool DragsTestInterface => true;
@@ -131,8 +112,6 @@ public abstract partial class OrbitRig
     void Pan(Vector2 delta)
     {
         panningSens = distance / 5 * panningSensitivity;
-        var plane = panningPlane.IsAlive() ? panningPlane : Trans;
-        var offset = plane.Right * Gestures.PixelsToCentimetres(delta.X) + plane.Up * Gestures.PixelsToCentimetres(delta.Y);
-        idealPanOffset = offset * -panningSens * scalingFactor;
+        idealPanOffset = RigGestures.PanOffset(panningPlane.IsAlive() ? panningPlane : Trans, delta, panningSens, scalingFactor);
     }
 }
