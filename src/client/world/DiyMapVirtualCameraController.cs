@@ -149,5 +149,5 @@ public sealed class DiyMapVirtualCameraController : Component
 
     [Script]
     public void SetShadowProjectionValue(int value) =>
-        QualitySettings.ShadowProjection = value != 0 ? ShadowProjection.StableFit : ShadowProjection.CloseFit;
+        ShadowSettings.Projection = value != 0 ? ShadowProjection.StableFit : ShadowProjection.CloseFit;
 }

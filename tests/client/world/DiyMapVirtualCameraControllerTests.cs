@@ -59,9 +59,9 @@ public class DiyMapVirtualCameraControllerTests
         facade.SetDecorationMode(false);
         Assert.True(rig.isFreeView);
         facade.SetShadowProjectionValue(5);
-        Assert.Equal(ShadowProjection.StableFit, QualitySettings.ShadowProjection);
+        Assert.Equal(ShadowProjection.StableFit, ShadowSettings.Projection);
         facade.SetShadowProjectionValue(0);
-        Assert.Equal(ShadowProjection.CloseFit, QualitySettings.ShadowProjection);
+        Assert.Equal(ShadowProjection.CloseFit, ShadowSettings.Projection);
         game.AssertNoErrors();
     });
 

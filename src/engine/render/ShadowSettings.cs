@@ -10,8 +10,8 @@ public enum ShadowProjection
     StableFit,
 }
 
-/// <summary>Settings of drawing quality that the game may change while it runs.</summary>
-public static class QualitySettings
+/// <summary>Shadow settings that the game may change while it runs.</summary>
+public static class ShadowSettings
 {
-    public static ShadowProjection ShadowProjection { get; set; } = ShadowProjection.StableFit;
+    public static ShadowProjection Projection { get; set; } = ShadowProjection.StableFit;
 }
