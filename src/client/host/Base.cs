@@ -1,3 +1,4 @@
+using Quarrio.Client.Assets;
 using Quarrio.Engine;
 using Quarrio.Lua;
 

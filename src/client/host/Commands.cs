@@ -1,3 +1,4 @@
+using Quarrio.Client.Assets;
 using Quarrio.Engine;
 
 namespace Quarrio.Client.Host;

@@ -18,32 +18,3 @@ public class NetworkManager : Manager
     /// <summary>Tells the scripts that the host is going away.</summary>
     public void Unload() => Util.CallMethod("Network", "Unload");
 }
-
-/// <summary>Objects loaded from the content bundles for the scripts.</summary>
-public class ResourceManager : Manager
-{
-    string baseDownloadingUrl = "";
-
-    protected override void OnCreated() => AddManager(ManagerName.Resource);
-
-    /// <summary>The folder the template's bundles are read from.</summary>
-    public string BaseDownloadingUrl => baseDownloadingUrl;
-
-    /// <summary>
-    /// Takes the bundle folder and the manifest of all bundles from the named bundle when it opens, then calls
-    /// <paramref name="initOK"/> either way.
-    /// </summary>
-    public void Initialize(string manifestName, Action? initOK)
-    {
-        baseDownloadingUrl = Util.GetRelativePath();
-        var path = Engine.Files.Confine(baseDownloadingUrl, manifestName);
-        if (path is not null && File.Exists(path))
-            Manifest = Engine.Content.Bundle.TryOpenFile(path);
-        initOK?.Invoke();
-    }
-
-    /// <summary>The bundle holding the list of all bundles, when one was found.</summary>
-    public Engine.Content.Bundle? Manifest { get; private set; }
-}
-
-

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
+using Quarrio.Client.Assets;
 using Quarrio.Engine;
 using Quarrio.Engine.Content;
 using Quarrio.Lua;

@@ -128,11 +128,13 @@ public sealed partial class BundleDownLoad
         FailedAttempts = gained ? 0 : FailedAttempts + 1;
         var pause = gained ? 0 : Math.Min(LongestPause, FirstPause * (1 << Math.Min(FailedAttempts - 1, 8)));
         NextAttemptAt = Time.RealtimeSinceStartup + pause;
+        if (BundleManager.Instance is { } manager && manager.IsAlive())
+            manager.OnDownloadFail?.Invoke();
         if (diskFull)
             Log.Error($"bundle \"{_bundleName}\": no space left to write it: {reason}");
     }
 
-    static bool IsNoSpace(Exception e) => (e.HResult & 0xFFFF) == DiskFullCode || e.Message.Contains("No space left", StringComparison.Ordinal);
+    internal static bool IsNoSpace(Exception e) => (e.HResult & 0xFFFF) == DiskFullCode || e.Message.Contains("No space left", StringComparison.Ordinal);
 
     /// <summary>Aborts a running transfer, deletes its temporary file, and winds its routine up.</summary>
     public void StopWebRequest()

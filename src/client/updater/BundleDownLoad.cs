@@ -131,7 +131,7 @@ public sealed partial class BundleDownLoad
         IsDiskFull = false;
     }
 
-    static string Text(JsonObject entry, string key) =>
+    internal static string Text(JsonObject entry, string key) =>
         entry[key] is JsonValue value && value.TryGetValue<string>(out var text) ? text : "";
 
     // Read from the number's text: a value built in memory holds its own CLR type and converts to no other.
@@ -145,7 +145,8 @@ public sealed partial class BundleDownLoad
         return double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var real) && real == Math.Floor(real) && Math.Abs(real) < 9e18 ? (long)real : 0;
     }
 
-    static string RelativePath(JsonObject entry)
+    /// <summary>Where a list entry lives below its folder: its sub-folder, if any, and its name.</summary>
+    internal static string RelativePath(JsonObject entry)
     {
         var subPath = Text(entry, BundleUtils.BundleSubPath);
         var name = Text(entry, BundleUtils.BundleName);

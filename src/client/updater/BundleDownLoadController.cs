@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Quarrio.Client.Services.Device;
 using Quarrio.Engine;
 
 namespace Quarrio.Client.Updater;
@@ -21,8 +22,8 @@ public sealed partial class BundleDownLoadController : Component
     long _availableMemory;
     long _currentUseMemory;
 
-    /// <summary>Free bytes for downloads; negative when the device cannot tell. Replaceable for tests.</summary>
-    public static Func<long> MeasureFreeBytes { get; set; } = FreeBytesOfDataFolder;
+    /// <summary>The manager whose pass this is; its in-game callbacks are cleared by a stop.</summary>
+    internal BundleManager? Owner { get; set; }
 
     /// <summary>The most downloads active at once; 1 or more.</summary>
     public int DownloadSize { get; set; } = 16;
@@ -82,7 +83,7 @@ public sealed partial class BundleDownLoadController : Component
     /// <summary>Starts a new pass: measures the budget and empties everything. Running transfers are dropped, not stopped.</summary>
     public void ClearProgressInfo()
     {
-        var free = MeasureFreeBytes();
+        var free = VexorNativeUtil.Instance?.GetCanMemory() ?? -1;
         // A device that cannot tell its free space sets no limit, rather than refusing every download.
         _availableMemory = free < 0 ? long.MaxValue : free;
         _currentUseMemory = 0;
@@ -219,17 +220,10 @@ public sealed partial class BundleDownLoadController : Component
         _downloadList.Clear();
         _preDownloadQueue.Clear();
         running.Clear();
-    }
-
-    static long FreeBytesOfDataFolder()
-    {
-        try
+        if (Owner.IsAlive())
         {
-            return new DriveInfo(Application.PersistentDataPath).AvailableFreeSpace;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            return -1;
+            Owner.OnDownloadFail = null;
+            Owner.OnDownloadBundleRes = null;
         }
     }
 }

@@ -43,14 +43,20 @@ public static partial class ZipUtils
                 continue;
             // Only the leading prefix goes: a path that repeats the folder's parent further on keeps it there.
             var name = path.StartsWith(prefix, StringComparison.Ordinal) ? path[prefix.Length..] : path;
-            var data = File.ReadAllBytes(file);
-            files.Add(new OneFileInfor { id = files.Count, size = data.Length, path = name, pathLength = Encoding.UTF8.GetByteCount(name), data = data });
+            files.Add(new OneFileInfor { path = name, data = File.ReadAllBytes(file) });
         }
+        Files.WriteAtomically(archive, Pack(files.Select(f => (f.path, f.data!)), archive));
+    }
+
+    /// <summary>The archive of the files, in the order given; <paramref name="name"/> names it in errors.</summary>
+    public static byte[] Pack(IEnumerable<(string Path, byte[] Data)> entries, string name)
+    {
+        var files = entries.Select((e, i) => new OneFileInfor { id = i, size = e.Data.Length, path = e.Path, pathLength = Encoding.UTF8.GetByteCount(e.Path), data = e.Data }).ToList();
         long position = 4 + files.Sum(f => (long)HeaderSize + f.pathLength);
         foreach (var file in files)
         {
             if (position + file.size > int.MaxValue)
-                throw new IOException($"{archive}: the files of {folder} do not fit in one archive (2 GiB at most)");
+                throw new IOException($"{name}: the files do not fit in one archive (2 GiB at most)");
             file.startPos = (int)position;
             position += file.size;
         }
@@ -68,7 +74,7 @@ public static partial class ZipUtils
         writer.Flush();
         foreach (var file in files)
             output.Write(file.data);
-        Files.WriteAtomically(archive, output.GetBuffer().AsSpan(0, (int)output.Length));
+        return output.ToArray();
     }
 
     /// <summary>

@@ -39,6 +39,9 @@ public sealed class Bundle : EngineObject
 
     public bool IsOpen => !IsDestroyed;
 
+    /// <summary>Mounted as built-in resources, so that closing every bundle leaves it open.</summary>
+    internal bool IsBuiltIn { get; set; }
+
     /// <summary>Where the bundle was read from.</summary>
     public string Source => source;
 
@@ -283,11 +286,14 @@ public sealed class Bundle : EngineObject
         MarkDestroyed();
     }
 
-    /// <summary>Closes every open bundle, whoever opened it.</summary>
+    /// <summary>Closes every open bundle, whoever opened it; the built-in resources stay.</summary>
     public static void UnloadAll(bool unloadObjects)
     {
         foreach (var bundle in AllOpen)
-            bundle.Unload(unloadObjects);
+        {
+            if (!bundle.IsBuiltIn)
+                bundle.Unload(unloadObjects);
+        }
     }
 
     /// <summary>Assets named by the stored files of one bundle: its own, or "bundle:name" in another open one.</summary>

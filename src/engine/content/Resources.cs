@@ -8,7 +8,11 @@ public static class Resources
 {
     static readonly List<Bundle> Mounted = [];
 
-    public static void Mount(Bundle bundle) => Mounted.Add(bundle);
+    public static void Mount(Bundle bundle)
+    {
+        bundle.IsBuiltIn = true;
+        Mounted.Add(bundle);
+    }
 
     public static void UnmountAll() => Mounted.Clear();
 

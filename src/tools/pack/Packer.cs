@@ -16,6 +16,7 @@ namespace Quarrio.Tools.Pack;
 public static class Packer
 {
     public const string BuiltinBundle = "resources.bundle";
+    public const string BuiltinBundleName = "resources";
     public const string SettingsFile = "settings.json";
 
     public static void Pack(IReadOnlyList<string> sourceFolders, string output)
@@ -54,10 +55,17 @@ public static class Packer
 
         var entries = new List<(string Name, AssetKind Kind, byte[] Bytes)>();
         var checker = new Checker(kinds);
-        foreach (var (path, kind) in kinds)
+        foreach (var (path, kind) in kinds.Where(k => !Deliveries.IsBundleSource(k.Key)))
             entries.Add((path, kind, Prepare(path, kind, sources, checker)));
         foreach (var path in sources.Paths.Where(p => p.EndsWith(".sprite.json", StringComparison.OrdinalIgnoreCase)))
         {
+            if (Deliveries.IsBundleSource(path))
+            {
+                if (!kinds.TryGetValue(path[..^".sprite.json".Length], out var pictureKind) || pictureKind != AssetKind.Texture)
+                    throw new PackException($"{sources.Locate(path)}: no picture \"{path[..^".sprite.json".Length]}\" beside it");
+                CheckSprite(sources, path, path[..^".sprite.json".Length]);
+                continue;
+            }
             var picture = path[..^".sprite.json".Length];
             if (!kinds.TryGetValue(picture, out var kind) || kind != AssetKind.Texture)
                 throw new PackException($"{sources.Locate(path)}: no picture \"{picture}\" beside it");
@@ -65,7 +73,7 @@ public static class Packer
             entries.Add((picture + ".sprite", AssetKind.Raw, sources.Read(path)));
         }
 
-        var sceneNames = kinds.Where(k => k.Value == AssetKind.Scene).Select(k => Path.GetFileNameWithoutExtension(k.Key)).ToHashSet(StringComparer.OrdinalIgnoreCase);
+        var sceneNames = kinds.Where(k => k.Value == AssetKind.Scene && !Deliveries.IsBundleSource(k.Key)).Select(k => Path.GetFileNameWithoutExtension(k.Key)).ToHashSet(StringComparer.OrdinalIgnoreCase);
         foreach (var scene in settings.Scenes)
         {
             if (!sceneNames.Contains(scene))
@@ -73,7 +81,7 @@ public static class Packer
         }
 
         entries.Sort(static (a, b) => string.CompareOrdinal(a.Name, b.Name));
-        var bundle = BundleFormat.Write("resources", [], entries);
+        var bundle = BundleFormat.Write(BuiltinBundleName, [], entries);
         var files = new Dictionary<string, byte[]>
         {
             ["app/" + SettingsFile] = sources.Read(SettingsFile),
@@ -81,6 +89,8 @@ public static class Packer
         };
         foreach (var (path, bytes) in Scripts(sources, settings))
             files[path] = bytes;
+        new BundlePacker(sources, kinds, (path, kind) => Prepare(path, kind, sources, checker)).Pack(files);
+        BundleLayout.Add(files, settings);
         Write(output, files);
     }
 

@@ -129,13 +129,16 @@ public class ScriptHostTests
             ["Logic/Main.lua"] = "function Main() end",
             ["Logic/GameMain.lua"] = "function Start() starts = (starts or 0) + 1 end",
         });
-        File.WriteAllText(Path.Combine(Application.PackagedPath, "files.txt"), "lua/a.txt|0f\n../escape.txt|1\n");
+        File.WriteAllText(Path.Combine(Application.PackagedPath, "files.txt"), "lua/a.txt|0f\n../escape.txt|1\nStreamingAssets|0\n");
+        // The resource manager answers once it has read the list of all bundles.
+        File.WriteAllBytes(Path.Combine(Application.PackagedPath, "StreamingAssets"), Quarrio.Engine.Content.BundleFormat.Write("StreamingAssets", [], [
+            ("AssetBundleManifest.asset", Quarrio.Engine.Content.AssetKind.DataAsset, """{"dataAsset": "AssetBundleManifest", "fields": {"bundles": []}}"""u8.ToArray())]));
         Directory.CreateDirectory(Path.Combine(Application.PackagedPath, "lua"));
         File.WriteAllText(Path.Combine(Application.PackagedPath, "lua", "a.txt"), "copied");
         using var game = new TestGame();
         var host = StartHost();
         host.GetComponent<LuaGameManager>()!.CheckExtractResource();
-        game.StepUntil(() => host.GetComponent<LuaManager>()!.LuaState!.GetGlobal("starts") is not null);
+        game.StepUntil(() => { Thread.Sleep(1); return host.GetComponent<LuaManager>()!.LuaState!.GetGlobal("starts") is not null; });
         Assert.Equal("copied", File.ReadAllText(Util.DataPath + "lua/a.txt"));
         Assert.False(File.Exists(Path.Combine(Util.DataPath, "..", "escape.txt")));
         Assert.Contains(game.Logs, l => l.Message == "Initialize OK!!!");

@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using Quarrio.Client.Services.Device;
 using Quarrio.Client.Updater;
 using Quarrio.Engine;
 
@@ -19,7 +20,7 @@ public class BundleDownLoadControllerTests
             var bytes = new byte[fileSize];
             new Random(fileSize).NextBytes(bytes);
             Server = new FaultyServer(bytes);
-            BundleDownLoadController.MeasureFreeBytes = () => freeBytes;
+            VexorNativeUtil.PathMemory = _ => freeBytes;
             Controller = new SceneObject("BundleManager").AddComponent<BundleDownLoadController>();
             Controller.ClearProgressInfo();
         }

@@ -1,0 +1,76 @@
+using Quarrio.Engine;
+using Quarrio.Engine.Content;
+using Quarrio.Lua;
+
+namespace Quarrio.Client.Assets;
+
+/// <summary>The release points: the released cache with its bundles, and the full reset.</summary>
+public static partial class BundleLoadManager
+{
+    /// <summary>Gives back the released cache's objects, the bundles only they held, and every atlas bundle.</summary>
+    [Script]
+    public static void OnRelease()
+    {
+        foreach (var key in _destoryObjects.Keys.ToArray())
+        {
+            ReleaseDependencies(key);
+            if (_loadedAssets.Remove(key))
+                Give(key);
+        }
+        _destoryObjects.Clear();
+        foreach (var atlas in _loadedAltas.Keys)
+            Give(atlas);
+        _loadedAltas.Clear();
+        Collect();
+    }
+
+    // Only the counts the key's own loads took are given back: a dependency a kept object still uses stays open.
+    static void ReleaseDependencies(string key)
+    {
+        if (!takenDependencies.Remove(key, out var taken))
+            return;
+        foreach (var dependency in taken)
+        {
+            if (!_dependsAssetbundles.TryGetValue(dependency, out var info))
+                continue;
+            info.RemoveAssetBundleCount();
+            if (info.m_ReferencedCount > 0)
+                continue;
+            if (info.m_AssetBundle is not null)
+                Give(dependency);
+            _dependsAssetbundles.Remove(dependency);
+        }
+    }
+
+    /// <summary>Empties every cache and map and closes every open bundle with its objects, whoever opened it.</summary>
+    [Script]
+    public static void OnClear()
+    {
+        _dontDestoryObjects.Clear();
+        _destoryObjects.Clear();
+        _loadedAssets.Clear();
+        _dependsAssetbundles.Clear();
+        _loadedAltas.Clear();
+        _loadedScenes.Clear();
+        takenDependencies.Clear();
+        handles.Clear();
+        Bundle.UnloadAll(true);
+        GC.Collect();
+    }
+
+    /// <summary>Closes every scene bundle with its objects.</summary>
+    [Script]
+    public static void OnUnloadAllScene()
+    {
+        foreach (var bundle in _loadedScenes.Values)
+            bundle.Unload(true);
+        _loadedScenes.Clear();
+    }
+
+    static void Collect()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+    }
+}

@@ -1,0 +1,73 @@
+using System.Text.Json.Nodes;
+using Quarrio.Engine.Content;
+
+namespace Quarrio.App.Tests;
+
+/// <summary>What the pack writes for the sources below "bundles/".</summary>
+public class BundlePackTests
+{
+    static string Content => Path.Combine(Program_.Root, "content");
+
+    static JsonArray Records(Program_.TempFolder temp, string manifest)
+    {
+        var bundle = Bundle.OpenFile(temp["out/app/assets/Android/" + manifest]);
+        try
+        {
+            var entry = bundle.FindEntry(manifest)!;
+            return (JsonArray)JsonNode.Parse(bundle.ReadBytes(entry))!["fields"]!["bundles"]!;
+        }
+        finally
+        {
+            bundle.Unload(false);
+        }
+    }
+
+    [Fact]
+    public void Each_object_gets_a_bundle_of_its_name_with_the_dependencies_it_refers_to()
+    {
+        using var temp = new Program_.TempFolder();
+        Assert.Equal(0, Program_.Run(["pack", Content, "--out", temp["out"]]).ExitCode);
+
+        var client = Records(temp, "manifestinfo_client_android").ToDictionary(r => (string)r!["bundleName"]!, r => r!);
+        Assert.Equal(["house_wall", "houseblock", "housewall"], client["house"]["dependencies"]!.AsArray().Select(d => (string)d!));
+        Assert.Equal(["house_wall"], client["housewall"]["dependencies"]!.AsArray().Select(d => (string)d!));
+        Assert.Empty(client["ui.scene"]["dependencies"]!.AsArray());
+        Assert.True((bool)client["common"]["isInBuild"]!);
+        var house = File.ReadAllBytes(temp["out/app/assets/Android/house"]);
+        Assert.Equal(Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(house)), (string)client["house"]["md5"]!);
+        Assert.Equal(house.Length, (long)client["house"]["size"]!);
+
+        var server = Records(temp, "manifestinfo_server_android");
+        Assert.Equal(["harbour", "harbour_flag"], server.Select(r => (string)r!["bundleName"]!));
+        Assert.True(File.Exists(temp["out/server/downloadFile/Quarrio_mode/Android/Version_1/harbour"]));
+        Assert.True(File.Exists(temp["out/server/downloadFile/Quarrio_LevelIcon/Android/Version_1/map_01"]));
+        Assert.False(File.Exists(temp["out/app/assets/Android/harbour"]));
+
+        // The scene bundle holds what its scene shows, so it opens without dependencies.
+        var scene = Bundle.OpenFile(temp["out/app/assets/Android/ui.scene"]);
+        Assert.Contains("bundles/app/textures/house_wall.png", scene.AssetNames);
+        scene.Unload(false);
+    }
+
+    [Theory]
+    [InlineData("bundles/ingame/textures/House.png", "its bundle name \"house\" is taken already by")]
+    [InlineData("bundles/elsewhere/logo.png", "a bundle source lies in bundles/app/, bundles/hotpatch/, bundles/ingame/ or bundles/ondemand/")]
+    [InlineData("bundles/app/atlas/Common/deeper/icon.png", "an atlas holds pictures directly in its folder")]
+    public void A_bundle_source_the_pack_cannot_place_stops_it_with_its_path(string path, string cause)
+    {
+        using var temp = new Program_.TempFolder();
+        var overlay = temp["overlay"];
+        var file = Path.Combine(overlay, path);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.Copy(Path.Combine(Content, "bundles/app/textures/house_wall.png"), file);
+
+        var result = Program_.Run(["pack", Content, overlay, "--out", temp["out"]]);
+
+        Assert.Equal(2, result.ExitCode);
+        var line = Assert.Single(result.Error.Trim().Split('\n'));
+        Assert.Contains(file, line, StringComparison.Ordinal);
+        Assert.Contains(cause, line, StringComparison.Ordinal);
+        if (path.Contains("House", StringComparison.Ordinal))
+            Assert.Contains(Path.Combine(Content, "bundles/app/prefabs/House.json"), line, StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,112 @@
+using System.Text.Json.Nodes;
+using Quarrio.Client.Assets;
+using Quarrio.Client.Host;
+using Quarrio.Engine;
+using Quarrio.Engine.Content;
+
+namespace Quarrio.Client.Tests.Assets;
+
+public class ResourceManagerTests
+{
+    const string Shop = "ui/shop.bundle";
+    const string Common = "common/base.bundle";
+
+    /// <summary>The template's bundle folder with its bundle list, a shop panel and the bundle the panel needs.</summary>
+    static (TestGame Game, ResourceManager Manager) Start(BundleShelf shelf, bool withCommon = true)
+    {
+        var game = new TestGame();
+        var folder = Util.GetRelativePath();
+        var list = new JsonArray(
+            new JsonObject { ["name"] = Shop, ["dependencies"] = new JsonArray(Common) },
+            new JsonObject { ["name"] = Common, ["dependencies"] = new JsonArray() });
+        shelf.Put(folder, ResourceManager.ManifestBundle, BundleShelf.Bundle(ResourceManager.ManifestBundle, [], BundleShelf.Json(ResourceManager.ManifestAsset + ".asset", AssetKind.DataAsset,
+            new JsonObject { ["dataAsset"] = "AssetBundleManifest", ["fields"] = new JsonObject { ["bundles"] = list } }.ToJsonString())));
+        shelf.Put(folder, Shop, BundleShelf.Bundle(Shop, [Common], BundleShelf.Json("panels/ShopPanel", AssetKind.Template, """{"object": {"name": "ShopPanel"}}""")));
+        if (withCommon)
+            shelf.Put(folder, Common, BundleShelf.Bundle(Common, [], ("base.png", AssetKind.Texture, BundleShelf.Picture(Color.White))));
+        var manager = new SceneObject("Halvek").AddComponent<ResourceManager>();
+        var ready = false;
+        manager.Initialize(ResourceManager.ManifestBundle, () => ready = true);
+        Run(game, () => ready);
+        return (game, manager);
+    }
+
+    static void Run(TestGame game, Func<bool> until) => game.StepUntil(() =>
+    {
+        Thread.Sleep(1);
+        return until();
+    }, 3000);
+
+    [Fact]
+    public void Short_names_map_to_the_bundle_list() => Isolated.Run(static () =>
+    {
+        using var shelf = new BundleShelf();
+        var (game, manager) = Start(shelf);
+        using var _ = game;
+
+        Assert.Equal(Shop, manager.GetRealAssetPath("Shop"));
+        Assert.Equal(Shop, manager.GetRealAssetPath("ui/shop"));
+        Assert.Null(manager.GetRealAssetPath("Nowhere"));
+        Assert.Contains("GetRealAssetPath Error:>>nowhere.bundle", game.Errors);
+        Assert.Throws<ArgumentException>(() => manager.LoadPrefab("Nowhere", ["x"], (Action<EngineObject?[]>?)null));
+    });
+
+    [Fact]
+    public void Requests_of_one_frame_open_the_bundle_once_and_are_answered_in_order_even_when_one_callback_fails() => Isolated.Run(static () =>
+    {
+        using var shelf = new BundleShelf();
+        var (game, manager) = Start(shelf);
+        using var _ = game;
+        var answers = new List<string>();
+
+        manager.LoadPrefab("Shop", "ShopPanel", loaded => answers.Add("first " + loaded[0]?.Name));
+        manager.LoadPrefab("Shop", ["ShopPanel", "Missing"], loaded => throw new InvalidOperationException("a failing panel"));
+        manager.LoadPrefab("Shop", ["Missing", "ShopPanel"], loaded => answers.Add($"third {loaded[0]?.Name ?? "none"} {loaded[1]?.Name}"));
+        Run(game, () => answers.Count == 2);
+
+        Assert.Equal(["first ShopPanel", "third none ShopPanel"], answers);
+        Assert.Equal(4, manager.CountOf(Shop));
+        Assert.Single(Bundle.AllOpen, b => b.BundleName == Shop);
+        Assert.Contains(game.Logs, l => l.Message.Contains("a failing panel", StringComparison.Ordinal));
+        manager.LoadPrefab("Shop", "ShopPanel", loaded => answers.Add("later"));
+        Run(game, () => answers.Count == 3);
+    });
+
+    [Fact]
+    public void A_bundle_gives_back_its_dependencies_only_once_it_closes() => Isolated.Run(static () =>
+    {
+        using var shelf = new BundleShelf();
+        var (game, manager) = Start(shelf);
+        using var _ = game;
+        var served = false;
+        manager.LoadPrefab("Shop", "ShopPanel", _ => served = true);
+        Run(game, () => served);
+        Assert.Equal((2, 1), (manager.CountOf(Shop), manager.CountOf(Common)));
+
+        manager.UnloadAssetBundle("Shop");
+        Assert.Equal((1, 1), (manager.CountOf(Shop), manager.CountOf(Common)));
+        Assert.NotNull(manager.GetLoadedAssetBundle(Shop));
+
+        manager.UnloadAssetBundle("Shop");
+        Assert.Equal((0, 0), (manager.CountOf(Shop), manager.CountOf(Common)));
+        Assert.Contains($"{Shop} has been unloaded successfully", game.Logs.Select(l => l.Message));
+    });
+
+    [Fact]
+    public void A_bundle_whose_dependency_was_missing_opens_once_the_dependency_is_there() => Isolated.Run(static () =>
+    {
+        using var shelf = new BundleShelf();
+        var (game, manager) = Start(shelf, withCommon: false);
+        using var _ = game;
+        var answers = 0;
+        manager.LoadPrefab("Shop", "ShopPanel", _ => answers++);
+        game.Step(20);
+        Assert.Equal(0, answers);
+        Assert.Null(manager.GetLoadedAssetBundle(Shop));
+
+        shelf.Put(Util.GetRelativePath(), Common, BundleShelf.Bundle(Common, [], ("base.png", AssetKind.Texture, BundleShelf.Picture(Color.White))));
+
+        manager.LoadPrefab("Shop", "ShopPanel", _ => answers++);
+        Run(game, () => answers == 1);
+    });
+}
