@@ -11,20 +11,8 @@ namespace Quarrio.Client.World;
 [Script]
 public sealed class DiyMapVirtualCameraController : Component
 {
-    /// <summary>The sides, as the world manager's camDirection numbers them.</summary>
-    internal const int Front = 1;
-    internal const int Left = 2;
-    internal const int Back = 3;
-    internal const int Right = 4;
-
     [Script] public CameraControl? virtualPuzzleCameraControl;
     internal Transform? camRotY;
-
-    /// <summary>The side the camera looks from, as of the last late frame; 0 before the first.</summary>
-    internal int Facing { get; private set; }
-
-    /// <summary>Where the facing is written each late frame: the world manager's camDirection.</summary>
-    internal static Action<int> WriteFacing { get; set; } = static _ => { };
 
     CameraControl Rig => virtualPuzzleCameraControl ?? throw new InvalidOperationException($"{Name}: no virtualPuzzleCameraControl is set");
 
@@ -36,24 +24,23 @@ public sealed class DiyMapVirtualCameraController : Component
     {
         if (!camRotY.IsAlive())
             return;
-        Facing = FacingOf(camRotY.EulerAngles.Y);
-        WriteFacing(Facing);
+        if (SkyGameManager.Instance is { } world)
+            world.camDirection = FacingOf(camRotY.EulerAngles.Y);
     }
 
-    /// <summary>The side for a yaw in [0, 360]: front 90 degrees around 0, left to 135, back to 220, right to 315.</summary>
-    internal static int FacingOf(float yaw)
+    /// <summary>
+    /// The side for a yaw in [0, 360]: front 90 degrees around 0, left to 135, back to 220, right to 315. Without a
+    /// world manager the facing is not kept.
+    /// </summary>
+    internal static CamDirection FacingOf(float yaw)
     {
-        var side = 0;
-        if (yaw is >= 0 and <= 45)
-            side = Front;
-        if (yaw is > 315 and <= 360)
-            side = Front;
+        var side = CamDirection.Direction_Front;
         if (yaw is > 220 and <= 315)
-            side = Right;
+            side = CamDirection.Direction_Right;
         if (yaw is > 135 and <= 220)
-            side = Back;
+            side = CamDirection.Direction_Back;
         if (yaw is > 45 and <= 135)
-            side = Left;
+            side = CamDirection.Direction_Left;
         return side;
     }
 

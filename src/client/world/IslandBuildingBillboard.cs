@@ -15,12 +15,9 @@ public sealed class IslandBuildingBillboard : Component
     internal Camera? cam;
     internal bool isRunning = true;
 
-    /// <summary>Where billboards take the island camera from when they start.</summary>
-    internal static Func<Camera?> IslandCamera { get; set; } = static () => null;
-
     protected override void OnStarted()
     {
-        cam = IslandCamera();
+        cam = SkyGameManager.Instance?.islandCamera;
         if (!targetBuilding.IsAlive() || !cam.IsAlive())
         {
             Log.Error("IconScaleCompensator 缺少 targetBuilding 或 Camera！", this);

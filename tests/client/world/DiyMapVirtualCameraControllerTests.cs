@@ -20,7 +20,7 @@ public class DiyMapVirtualCameraControllerTests
     [InlineData(315.5f, 1)]
     [InlineData(359.9f, 1)]
     public void The_facing_splits_the_turn_into_four_sides(float yaw, int side) =>
-        Assert.Equal(side, DiyMapVirtualCameraController.FacingOf(yaw));
+        Assert.Equal((CamDirection)side, DiyMapVirtualCameraController.FacingOf(yaw));
 
     static DiyMapVirtualCameraController Facade(CameraControl rig)
     {
@@ -35,8 +35,7 @@ public class DiyMapVirtualCameraControllerTests
         using var game = new TestGame();
         var rig = Rig<CameraControl>(init: false);
         var facade = Facade(rig);
-        var written = new List<int>();
-        DiyMapVirtualCameraController.WriteFacing = written.Add;
+        var world = new SceneObject("SkyGameManager").AddComponent<SkyGameManager>();
         game.Step();
         Assert.False(facade.IsCanControl());
 
@@ -47,12 +46,11 @@ public class DiyMapVirtualCameraControllerTests
         Assert.True(facade.IsCanControl());
         Assert.Equal((30f, 10f, 15f), (rig.IdealYaw, rig.IdealPitch, rig.IdealDistance));
         game.Step(60);
-        Assert.Equal(1, facade.Facing);
+        Assert.Equal(CamDirection.Direction_Front, world.camDirection);
 
         Swipe(game, new Vector2(270, 480), new Vector2(100, 0));
         game.Step(90);
-        Assert.Equal(2, facade.Facing);
-        Assert.Equal(2, written[^1]);
+        Assert.Equal(CamDirection.Direction_Left, world.camDirection);
 
         facade.SetDecorationMode(true);
         Assert.False(rig.isFreeView || rig.isTwoFingerMove || rig.isPitchFreeView);

@@ -84,7 +84,7 @@ public class IslandObjectTests
         var camera = eye.AddComponent<Camera>();
         camera.Orthographic = true;
         camera.OrthographicSize = 14;
-        IslandBuildingBillboard.IslandCamera = () => camera;
+        new SceneObject("SkyGameManager").AddComponent<SkyGameManager>().SetIslandCamera(camera);
         var building = new SceneObject("Farm");
         building.Transform.Position = new Vector3(2, 0, 3);
         var marker = new SceneObject("Marker");
