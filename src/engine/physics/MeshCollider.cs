@@ -2,10 +2,7 @@ using System.Numerics;
 
 namespace Quarrio.Engine;
 
-/// <summary>
-/// The triangles of a mesh, both faces. The shape is read when the mesh is set: set it again after
-/// changing the mesh's vertices.
-/// </summary>
+/// <summary>The triangles of a mesh, both faces; a change to the mesh is seen at the next query.</summary>
 public sealed class MeshCollider : Collider
 {
     [Stored] Mesh? mesh;
@@ -13,6 +10,7 @@ public sealed class MeshCollider : Collider
     int[] triangles = [];
     Bounds localBounds;
     Mesh? read;
+    int readVersion;
 
     public Mesh? SharedMesh
     {
@@ -101,13 +99,14 @@ public sealed class MeshCollider : Collider
 
     void EnsureRead()
     {
-        if (read != mesh)
+        if (read != mesh || mesh is not null && mesh.Version != readVersion)
             Read();
     }
 
     void Read()
     {
         read = mesh;
+        readVersion = mesh?.Version ?? 0;
         if (mesh is null)
         {
             vertices = [];
