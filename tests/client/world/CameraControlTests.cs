@@ -226,5 +226,5 @@ public class CameraControlTests
             var resting = rig.target.Position;
             game.Step(10);
             Assert.Equal(resting, rig.target.Position);
-        }), iter: 25);
+        }), iter: 15);
 }

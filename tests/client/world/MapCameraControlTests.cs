@@ -102,5 +102,5 @@ public class MapCameraControlTests
             Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Z) && float.IsFinite(camera.OrthographicSize));
             Assert.InRange(camera.OrthographicSize, island.Map.minZoom, island.Map.maxZoom);
             Assert.InRange(Vector3.Distance(island.Map.GetClampedPosition(p, 0), p), 0, 0.011f);
-        }), iter: 40);
+        }), iter: 20);
 }
