@@ -20,6 +20,17 @@ using Quarrio.Lua;
 [assembly: ScriptType(typeof(Tween), "Engine.Tween", "Kill", "Complete", "Pause", "Play", "SetEase", "SetDelay", "SetLoops", "SetUnscaled", "SetId", "IsPlaying", "IsComplete", "IsActive", "Duration", "OnComplete", "OnKill", "OnUpdate")]
 [assembly: ScriptType(typeof(Tweens), "Engine.Tweens", "Float", "Sequence", "Kill", "KillById", "KillAll", "MoveTo", "LocalMoveTo", "LocalMoveY", "ScaleTo", "RotateTo", "AnchorTo", "AnchorXTo", "AnchorYTo", "FadeTo", "ColorTo", "FillTo")]
 [assembly: ScriptType(typeof(Sequence), "Engine.Sequence", "Append", "Join", "Insert", "AppendInterval", "AppendCallback", "InsertCallback", "Length")]
+[assembly: ScriptType(typeof(GesturePhase), "Engine.GesturePhase")]
+[assembly: ScriptType(typeof(Gesture), "Engine.Gesture", "Phase", "Position", "StartPosition", "StartTime", "ElapsedTime", "FingerCount")]
+[assembly: ScriptType(typeof(DragGesture), "Engine.DragGesture", "DeltaMove", "TotalMove")]
+[assembly: ScriptType(typeof(PinchGesture), "Engine.PinchGesture", "Delta", "Gap")]
+[assembly: ScriptType(typeof(TapGesture), "Engine.TapGesture")]
+[assembly: ScriptType(typeof(LongPressGesture), "Engine.LongPressGesture")]
+[assembly: ScriptType(typeof(FingerEvent), "Engine.FingerEvent", "Finger")]
+[assembly: ScriptType(typeof(FingerUpEvent), "Engine.FingerUpEvent", "TimeHeldDown")]
+[assembly: ScriptType(typeof(SpriteRenderer), "Engine.SpriteRenderer", "Sprite", "Color", "SortingOrder")]
+[assembly: ScriptType(typeof(Collider), "Engine.Collider", "IsTrigger")]
+[assembly: ScriptType(typeof(BoxCollider), "Engine.BoxCollider", "Center", "Size")]
 
 namespace Quarrio.Client.Host;
 

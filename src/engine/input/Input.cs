@@ -69,6 +69,9 @@ public static class Input
     static readonly HashSet<Key> KeysUp = [];
     static readonly List<Touch> Touches = [];
     static readonly Dictionary<long, (int Id, Vector2 Position, Vector2 Start, TouchPhase Phase, bool Moved, TouchPhase? Pending)> Fingers = [];
+    static readonly List<long> FingerIds = [];
+    static readonly Dictionary<long, Vector2> Previous = [];
+    static readonly List<InputEvent> Drained = [];
     static bool systemAdded;
 
     public static Vector2 MousePosition { get; private set; }
@@ -138,8 +141,11 @@ public static class Input
             return;
         }
         // Fingers that ended last frame are gone; the others stand still until they move.
-        foreach (var (id, finger) in Fingers.ToArray())
+        FingerIds.Clear();
+        FingerIds.AddRange(Fingers.Keys);
+        foreach (var id in FingerIds)
         {
+            var finger = Fingers[id];
             if (finger.Phase is TouchPhase.Ended or TouchPhase.Canceled)
                 Fingers.Remove(id);
             else if (finger.Pending is { } ending)
@@ -147,23 +153,27 @@ public static class Input
             else
                 Fingers[id] = finger with { Phase = TouchPhase.Stationary, Moved = false };
         }
-        var previous = Fingers.ToDictionary(f => f.Key, f => f.Value.Position);
+        Previous.Clear();
+        foreach (var (id, finger) in Fingers)
+            Previous[id] = finger.Position;
 
-        InputEvent[] events;
         lock (Gate)
         {
-            events = [.. Pending];
+            Drained.AddRange(Pending);
             Pending.Clear();
         }
-        foreach (var input in events)
+        foreach (var input in Drained)
             Apply(input);
+        Drained.Clear();
 
         Touches.Clear();
-        foreach (var (id, finger) in Fingers.OrderBy(f => f.Value.Id))
+        foreach (var (id, finger) in Fingers)
         {
-            var delta = previous.TryGetValue(id, out var before) && finger.Phase != TouchPhase.Began ? finger.Position - before : Vector2.Zero;
+            var delta = Previous.TryGetValue(id, out var before) && finger.Phase != TouchPhase.Began ? finger.Position - before : Vector2.Zero;
             Touches.Add(new Touch(finger.Id, finger.Position, delta, finger.Phase, Time.UnscaledDeltaTime));
         }
+        if (Touches.Count > 1)
+            Touches.Sort(static (a, b) => a.FingerId.CompareTo(b.FingerId));
         RaiseUpdated();
     }
 

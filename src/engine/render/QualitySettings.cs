@@ -54,6 +54,9 @@ public static class QualitySettings
 
     public static int AntiAliasing => Current.AntiAliasing;
 
+    /// <summary>Held for the game to read back: shadow maps always snap to whole texels, the stable fit.</summary>
+    public static ShadowProjection ShadowProjection { get; set; } = ShadowProjection.StableFit;
+
     /// <summary>Replaces a level's settings, keeping its place; content may tune them.</summary>
     public static void Define(int index, QualityLevel settings) => Levels[index] = settings;
 }

@@ -1,0 +1,168 @@
+using System.Numerics;
+
+namespace Quarrio.Engine;
+
+// Candidate pairs come from a uniform grid sized to the colliders. A collider is filed again only when it has moved
+// to other cells, and only cells holding two or more are searched, so a still world costs one pass over its
+// colliders to see whether they moved.
+internal static partial class Contacts
+{
+    // A collider covering more cells than this is tested against all others instead.
+    const int MaxCellsPerCollider = 64;
+
+    static readonly Dictionary<long, List<Collider>> Cells = [];
+    static readonly Stack<List<Collider>> FreeCells = new();
+    static readonly HashSet<long> Crowded = [];
+    static readonly List<Collider> Large = [];
+    static readonly HashSet<long> Tested = [];
+    static float cellSize;
+
+    static void FindTouching()
+    {
+        (previous, current) = (current, previous);
+        current.Clear();
+        Points.Clear();
+        Tested.Clear();
+        var all = Physics.Enabled;
+        if (all.Count == 0)
+            return;
+        var wanted = CellSize(all);
+        if (cellSize == 0 || wanted > cellSize * 2.5f || wanted < cellSize / 2.5f)
+        {
+            for (var i = 0; i < all.Count; i++)
+                Unfile(all[i]);
+            cellSize = wanted;
+        }
+        for (var i = 0; i < all.Count; i++)
+        {
+            var collider = all[i];
+            var (min, max) = Range(collider.StepBounds);
+            if (!collider.Filed || min != collider.CellMin || max != collider.CellMax)
+            {
+                Unfile(collider);
+                File(collider, min, max);
+            }
+        }
+        foreach (var key in Crowded)
+        {
+            var members = Cells[key];
+            for (var a = 0; a < members.Count; a++)
+            {
+                for (var b = a + 1; b < members.Count; b++)
+                    Test(members[a], members[b]);
+            }
+        }
+        foreach (var large in Large)
+        {
+            for (var i = 0; i < all.Count; i++)
+            {
+                if (all[i] != large)
+                    Test(large, all[i]);
+            }
+        }
+    }
+
+    static void Test(Collider a, Collider b)
+    {
+        if (!Overlap(a.StepBounds, b.StepBounds) || a.SceneObject == b.SceneObject)
+            return;
+        var key = Key(a, b);
+        if (!Tested.Add(key) || !Touch(a, b, out var point))
+            return;
+        current.Add(key);
+        Points[key] = point;
+    }
+
+    // Four times the mean largest extent: most colliders then fall into one or two cells.
+    static float CellSize(IReadOnlyList<Collider> all)
+    {
+        double sum = 0;
+        var counted = 0;
+        for (var i = 0; i < all.Count; i++)
+        {
+            var collider = all[i];
+            var bounds = collider.StepBounds = collider.Bounds;
+            var size = bounds.Size;
+            var largest = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+            if (float.IsFinite(largest))
+            {
+                sum += largest;
+                counted++;
+            }
+        }
+        var mean = counted > 0 ? sum / counted : 1;
+        return (float)Math.Max(mean * 4, 0.01);
+    }
+
+    static ((int X, int Y, int Z) Min, (int X, int Y, int Z) Max) Range(Bounds bounds) => (Cell(bounds.Min), Cell(bounds.Max));
+
+    static (int X, int Y, int Z) Cell(Vector3 point)
+    {
+        static int Axis(float v, float size) => float.IsFinite(v) ? (int)Math.Clamp(Math.Floor(v / size), -1_000_000, 1_000_000) : 0;
+        return (Axis(point.X, cellSize), Axis(point.Y, cellSize), Axis(point.Z, cellSize));
+    }
+
+    static long Key(int x, int y, int z) => ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (uint)(z & 0x1FFFFF);
+
+    static void File(Collider collider, (int X, int Y, int Z) min, (int X, int Y, int Z) max)
+    {
+        collider.Filed = true;
+        collider.CellMin = min;
+        collider.CellMax = max;
+        var count = (long)(max.X - min.X + 1) * (max.Y - min.Y + 1) * (max.Z - min.Z + 1);
+        collider.FiledLarge = count > MaxCellsPerCollider;
+        if (collider.FiledLarge)
+        {
+            Large.Add(collider);
+            return;
+        }
+        for (var x = min.X; x <= max.X; x++)
+        {
+            for (var y = min.Y; y <= max.Y; y++)
+            {
+                for (var z = min.Z; z <= max.Z; z++)
+                {
+                    var key = Key(x, y, z);
+                    if (!Cells.TryGetValue(key, out var members))
+                        Cells[key] = members = FreeCells.Count > 0 ? FreeCells.Pop() : [];
+                    members.Add(collider);
+                    if (members.Count == 2)
+                        Crowded.Add(key);
+                }
+            }
+        }
+    }
+
+    static void Unfile(Collider collider)
+    {
+        if (!collider.Filed)
+            return;
+        collider.Filed = false;
+        if (collider.FiledLarge)
+        {
+            Large.Remove(collider);
+            return;
+        }
+        var (min, max) = (collider.CellMin, collider.CellMax);
+        for (var x = min.X; x <= max.X; x++)
+        {
+            for (var y = min.Y; y <= max.Y; y++)
+            {
+                for (var z = min.Z; z <= max.Z; z++)
+                {
+                    var key = Key(x, y, z);
+                    if (!Cells.TryGetValue(key, out var members))
+                        continue;
+                    members.Remove(collider);
+                    if (members.Count == 1)
+                        Crowded.Remove(key);
+                    if (members.Count == 0)
+                    {
+                        Cells.Remove(key);
+                        FreeCells.Push(members);
+                    }
+                }
+            }
+        }
+    }
+}
