@@ -14,8 +14,8 @@ public struct InterfaceVertex(Vector2 position, Vector2 uv, uint color, Vector4 
     public Vector4 Clip = clip;
 }
 
-/// <summary>A run of interface triangles that share one texture.</summary>
-public readonly record struct InterfaceBatch(Texture? Texture, int FirstIndex, int IndexCount);
+/// <summary>A run of interface triangles that share one texture and one material (none for the plain shader).</summary>
+public readonly record struct InterfaceBatch(Texture? Texture, int FirstIndex, int IndexCount, Material? Material = null);
 
 internal static unsafe partial class Gpu
 {
@@ -96,11 +96,57 @@ internal static unsafe partial class Gpu
             }
             GL.BufferSubData(BufferTargetARB.ElementArrayBuffer, 0, (nuint)(indices.Length * 4), data);
         }
+        var plain = true;
+        Material? applied = null;
+        var appliedVersion = 0;
         foreach (var batch in batches)
         {
+            var program = batch.Material is { } material && material.Shader.Name != Shader.InterfaceName ? Program(material.Shader) : null;
+            if (program is not null && (plain || applied != batch.Material || appliedVersion != batch.Material!.Version))
+            {
+                applied = batch.Material;
+                appliedVersion = batch.Material!.Version;
+                GL.UseProgram(program.Program);
+                var screen = program.Location("uScreen");
+                if (screen >= 0)
+                    GL.Uniform2(screen, (float)Screen.Width, Screen.Height);
+                ApplyInterfaceMaterial(program, batch.Material!);
+                plain = false;
+            }
+            else if (program is null && !plain)
+            {
+                GL.UseProgram(interfaceProgram);
+                plain = true;
+                applied = null;
+            }
             BindTexture(batch.Texture, 0);
             GL.DrawElements(PrimitiveType.Triangles, (uint)batch.IndexCount, DrawElementsType.UnsignedInt, (void*)(batch.FirstIndex * 4));
         }
         GL.DepthMask(true);
+    }
+
+    // Interface batches keep unit 0 for their own texture; a material's textures take the units after it.
+    static void ApplyInterfaceMaterial(GpuProgram program, Material material)
+    {
+        SetInt(program, "uTexture", 0);
+        foreach (var (name, value) in material.Floats)
+        {
+            var location = program.Location(name);
+            if (location >= 0)
+                GL.Uniform1(location, value);
+        }
+        foreach (var (name, value) in material.Vectors)
+            SetVector(program, name, value);
+        var unit = 1;
+        foreach (var (name, texture) in material.Textures)
+        {
+            var location = program.Location(name);
+            if (location < 0 || name == "_MainTex")
+                continue;
+            BindTexture(texture, unit);
+            GL.Uniform1(location, unit);
+            unit++;
+        }
+        GL.ActiveTexture(TextureUnit.Texture0);
     }
 }

@@ -115,7 +115,11 @@ internal static class CanvasSystem
             mesh.Clip = clip;
             mesh.Alpha = alpha;
             mesh.Tint = graphic.Tint;
+            mesh.Material = graphic.MaterialForRendering;
+            var first = mesh.VertexCount;
             graphic.Build(mesh);
+            if (mesh.VertexCount > first)
+                ModifyMesh(components, mesh.VerticesFrom(first));
             canvas.Targets.Add(new Canvas.RaycastEntry(graphic, clip, blocks));
         }
         if (mask is not null && node is RectTransform rect)
@@ -123,6 +127,15 @@ internal static class CanvasSystem
         var children = node.Children;
         for (var i = 0; i < children.Count; i++)
             Visit(children[i], canvas, mesh, alpha, clip, blocks);
+    }
+
+    static void ModifyMesh(IReadOnlyList<Component> components, Span<InterfaceVertex> vertices)
+    {
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is IMeshModifier { } modifier && components[i].Enabled)
+                modifier.ModifyMesh(vertices);
+        }
     }
 
     internal static Vector4 ScreenBox(RectTransform rect)

@@ -10,6 +10,9 @@ public abstract class Graphic : Component
 {
     [Stored] Color color = Color.White;
     [Stored] bool raycastTarget = true;
+    [Stored] Material? material;
+    Material? renderMaterial;
+    bool materialDirty = true;
 
     public Color Color
     {
@@ -33,6 +36,48 @@ public abstract class Graphic : Component
         set => raycastTarget = value;
     }
 
+    /// <summary>The graphic's own material; none draws with the plain interface shader.</summary>
+    public Material? Material
+    {
+        get => material.IsAlive() ? material : null;
+        set
+        {
+            material = value;
+            SetMaterialDirty();
+        }
+    }
+
+    /// <summary>What it draws with: its own material as the material modifiers of its object changed it.</summary>
+    public Material? MaterialForRendering
+    {
+        get
+        {
+            if (!materialDirty && (renderMaterial is null || renderMaterial.IsAlive()))
+                return renderMaterial;
+            materialDirty = false;
+            var result = Material;
+            var components = SceneObject.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is IMaterialModifier modifier && components[i].Enabled)
+                    result = modifier.GetModifiedMaterial(result ?? DefaultMaterial);
+            }
+            return renderMaterial = result;
+        }
+    }
+
+    /// <summary>The material of the plain interface shader, handed to modifiers when a graphic has none.</summary>
+    public static Material DefaultMaterial => defaultMaterial ??= new Material(Shader.Find(Shader.InterfaceName)!);
+
+    static Material? defaultMaterial;
+
+    /// <summary>Asks for the material to be made again through the modifiers before the next draw.</summary>
+    public void SetMaterialDirty()
+    {
+        materialDirty = true;
+        SetDirty();
+    }
+
     public RectTransform RectTransform => Transform as RectTransform ?? SceneObject.AddComponent(typeof(RectTransform)) as RectTransform ?? throw new InvalidOperationException();
 
     public Canvas? Canvas => GetComponentInParent<Canvas>();
@@ -49,7 +94,7 @@ public abstract class Graphic : Component
     /// <summary>Whether a point in local coordinates counts as a hit; the rectangle by default.</summary>
     protected internal virtual bool HitsLocal(Vector2 point) => RectTransform.Rect.Contains(point);
 
-    protected override void OnEnabled() => SetDirty();
+    protected override void OnEnabled() => SetMaterialDirty();
 
     protected override void OnDisabled() => SetDirty();
 }

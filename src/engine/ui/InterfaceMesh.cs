@@ -15,6 +15,7 @@ public sealed class InterfaceMesh
     int indexCount;
     int batchCount;
     Texture? batchTexture;
+    Material? batchMaterial;
     int batchStart;
 
     /// <summary>The graphic being written, with what its ancestors impose.</summary>
@@ -22,6 +23,14 @@ public sealed class InterfaceMesh
     internal Vector4 Clip;
     internal float Alpha = 1;
     internal Color Tint = Color.White;
+
+    /// <summary>The material the graphic being written draws with; none for the plain interface shader.</summary>
+    internal Material? Material;
+
+    internal int VertexCount => vertexCount;
+
+    /// <summary>The vertices written since <paramref name="start"/>, in screen pixels, for mesh effects to change.</summary>
+    internal Span<InterfaceVertex> VerticesFrom(int start) => vertices.AsSpan(start, vertexCount - start);
 
     public ReadOnlySpan<InterfaceVertex> Vertices => vertices.AsSpan(0, vertexCount);
 
@@ -33,7 +42,9 @@ public sealed class InterfaceMesh
     {
         vertexCount = indexCount = batchCount = 0;
         batchTexture = null;
+        batchMaterial = null;
         batchStart = 0;
+        Material = null;
     }
 
     internal void Finish() => CloseBatch();
@@ -44,7 +55,7 @@ public sealed class InterfaceMesh
         {
             if (batchCount == batches.Length)
                 Array.Resize(ref batches, batches.Length * 2);
-            batches[batchCount++] = new InterfaceBatch(batchTexture, batchStart, indexCount - batchStart);
+            batches[batchCount++] = new InterfaceBatch(batchTexture, batchStart, indexCount - batchStart, batchMaterial);
         }
         batchStart = indexCount;
     }
@@ -95,10 +106,11 @@ public sealed class InterfaceMesh
 
     void Use(Texture? texture)
     {
-        if (texture != batchTexture)
+        if (texture != batchTexture || Material != batchMaterial)
         {
             CloseBatch();
             batchTexture = texture;
+            batchMaterial = Material;
         }
     }
 
