@@ -111,6 +111,11 @@ internal static class CanvasSystem
                 canvas.Targets.Add(new Canvas.RaycastEntry(graphic, clip, blocks));
                 continue;
             }
+            if (node is RectTransform box && OutsideClip(box, clip))
+            {
+                // Nothing of it can show, as in a long list scrolled past it: it still takes no ray casts there.
+                continue;
+            }
             mesh.Matrix = node.LocalToWorld;
             mesh.Clip = clip;
             mesh.Alpha = alpha;
@@ -127,6 +132,14 @@ internal static class CanvasSystem
         var children = node.Children;
         for (var i = 0; i < children.Count; i++)
             Visit(children[i], canvas, mesh, alpha, clip, blocks);
+    }
+
+    // Text and effects may reach a little beyond their rectangle, so the box is widened by half its size first.
+    static bool OutsideClip(RectTransform rect, Vector4 clip)
+    {
+        var box = ScreenBox(rect);
+        var margin = new Vector2(box.Z - box.X, box.W - box.Y) * 0.5f;
+        return box.Z + margin.X < clip.X || box.X - margin.X > clip.Z || box.W + margin.Y < clip.Y || box.Y - margin.Y > clip.W;
     }
 
     static void ModifyMesh(IReadOnlyList<Component> components, Span<InterfaceVertex> vertices)
