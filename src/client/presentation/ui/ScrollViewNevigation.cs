@@ -6,7 +6,7 @@ using Quarrio.Lua;
 namespace Quarrio.Client.Presentation.UI;
 
 /// <summary>Scrolls a scroll view until an item shows, leaving the given margins, at once or by a tween.</summary>
-[Script]
+[Script("ScrollViewNevigation")]
 public sealed class ScrollViewNevigation : Component
 {
     const float DefaultTime = 0.8f;
