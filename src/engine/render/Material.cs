@@ -87,6 +87,18 @@ public sealed class Material : EngineObject
 
     public bool HasProperty(string name) => floats.ContainsKey(name) || vectors.ContainsKey(name) || textures.ContainsKey(name);
 
+    /// <summary>Takes every value of another material, keeping its own shader and values the other lacks.</summary>
+    public void CopyPropertiesFrom(Material other)
+    {
+        foreach (var (k, v) in other.floats)
+            floats[k] = v;
+        foreach (var (k, v) in other.vectors)
+            vectors[k] = v;
+        foreach (var (k, v) in other.textures)
+            textures[k] = v;
+        Version++;
+    }
+
     internal IReadOnlyDictionary<string, float> Floats => floats;
 
     internal IReadOnlyDictionary<string, Vector4> Vectors => vectors;
