@@ -40,10 +40,12 @@ void main()
     float mirrored = 2.0 * fold - vUV.x;
     if (mirrored <= 1.0 && turned > 0.0)
     {
-        // The back of the turned part lies over the front, lit brighter towards the fold.
-        vec4 back = texture(uTexture, vec2(mirrored, vUV.y)) * vColor;
-        float light = 0.7 + 0.25 * smoothstep(0.0, 0.25, fold - vUV.x + 0.02);
-        fragColor = vec4(back.rgb * light * 0.85 + 0.1, back.a);
+        // The back of the turned part, a paler paper with the print showing through, lies over the front;
+        // it is lit brighter away from the fold, where it curls towards the light.
+        vec4 print = texture(uTexture, vec2(mirrored, vUV.y)) * vColor;
+        vec3 paper = mix(vec3(0.95, 0.92, 0.86), print.rgb, 0.25);
+        float light = 0.72 + 0.28 * smoothstep(0.0, 0.3, fold - vUV.x);
+        fragColor = vec4(paper * light, print.a);
         return;
     }
     vec4 front = texture(uTexture, vUV) * vColor;
