@@ -336,7 +336,8 @@ public class Transform : Component
     /// <summary>Marks this subtree's world matrices as out of date.</summary>
     protected void Invalidate()
     {
-        if (worldDirty && children.Count == 0)
+        // A dirty transform's descendants are dirty too (a clean one makes its parent clean), so they heard already.
+        if (worldDirty)
         {
             OnMoved();
             return;

@@ -82,7 +82,7 @@ internal static class CanvasSystem
         canvas.BuiltVersion = InterfaceChanges.Version;
     }
 
-    static void Visit(Transform node, Canvas canvas, InterfaceMesh mesh, float alpha, Vector4 clip, bool blocks)
+    static void Visit(Transform node, Canvas canvas, InterfaceMesh mesh, float alpha, Vector4 clip, bool blocks, bool masked = false)
     {
         var sceneObject = node.SceneObject;
         if (!sceneObject.ActiveInHierarchy)
@@ -128,10 +128,65 @@ internal static class CanvasSystem
             canvas.Targets.Add(new Canvas.RaycastEntry(graphic, clip, blocks));
         }
         if (mask is not null && node is RectTransform rect)
+        {
             clip = Intersect(clip, ScreenBox(rect));
+            masked = true;
+        }
         var children = node.Children;
+        var localClip = default(Vector4);
+        var haveLocalClip = false;
+        var parentSize = Vector2.Zero;
         for (var i = 0; i < children.Count; i++)
-            Visit(children[i], canvas, mesh, alpha, clip, blocks);
+        {
+            var child = children[i];
+            // Under a mask, a child far outside the clip is skipped with all below it without building its matrices,
+            // so a long list costs little more than the part of it in view.
+            if (masked && child is RectTransform box && child.LocalRotation == Quaternion.Identity)
+            {
+                if (!haveLocalClip)
+                {
+                    localClip = ToLocal(node, clip);
+                    parentSize = node is RectTransform parentRect ? parentRect.Rect.Size : Vector2.Zero;
+                    haveLocalClip = true;
+                }
+                if (FarOutside(box, parentSize, localClip))
+                    continue;
+            }
+            Visit(child, canvas, mesh, alpha, clip, blocks, masked);
+        }
+    }
+
+    // The clip rectangle in the node's own space, as the box around its corners.
+    static Vector4 ToLocal(Transform node, Vector4 clip)
+    {
+        var toLocal = node.WorldToLocal;
+        Span<Vector2> corners = [new(clip.X, clip.Y), new(clip.X, clip.W), new(clip.Z, clip.W), new(clip.Z, clip.Y)];
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var c in corners)
+        {
+            var p = Vector3.Transform(new Vector3(c, 0), toLocal);
+            min = Vector2.Min(min, new Vector2(p.X, p.Y));
+            max = Vector2.Max(max, new Vector2(p.X, p.Y));
+        }
+        return new Vector4(min, max.X, max.Y);
+    }
+
+    // Whether a child's rectangle, in its parent's space and widened by its own size on every side, misses the clip.
+    static bool FarOutside(RectTransform child, Vector2 parentSize, Vector4 clip)
+    {
+        // The child's rectangle from its parent's size, which the caller measured once for all its children.
+        var size = parentSize * (child.AnchorMax - child.AnchorMin) + child.SizeDelta;
+        var rect = new Rect(-child.Pivot.X * size.X, -child.Pivot.Y * size.Y, size.X, size.Y);
+        var scale = child.LocalScale;
+        var position = child.LocalPosition;
+        var x0 = position.X + MathF.Min(rect.X * scale.X, rect.XMax * scale.X);
+        var x1 = position.X + MathF.Max(rect.X * scale.X, rect.XMax * scale.X);
+        var y0 = position.Y + MathF.Min(rect.Y * scale.Y, rect.YMax * scale.Y);
+        var y1 = position.Y + MathF.Max(rect.Y * scale.Y, rect.YMax * scale.Y);
+        var w = x1 - x0;
+        var h = y1 - y0;
+        return x1 + w < clip.X || x0 - w > clip.Z || y1 + h < clip.Y || y0 - h > clip.W;
     }
 
     // Text and effects may reach a little beyond their rectangle, so the box is widened by half its size first.
