@@ -336,16 +336,23 @@ public class Transform : Component
     /// <summary>Marks this subtree's world matrices as out of date.</summary>
     protected void Invalidate()
     {
-        // A dirty transform's descendants are dirty too (a clean one makes its parent clean), so they heard already.
+        OnMoved();
+        // A dirty transform's descendants are dirty too (a clean one makes its parent clean), and heard so already.
         if (worldDirty)
-        {
-            OnMoved();
             return;
-        }
+        worldDirty = true;
+        foreach (var child in children)
+            child.InvalidateFromParent();
+    }
+
+    void InvalidateFromParent()
+    {
+        if (worldDirty)
+            return;
         worldDirty = true;
         OnMoved();
         foreach (var child in children)
-            child.Invalidate();
+            child.InvalidateFromParent();
     }
 
     /// <summary>Called when the world placement may have changed.</summary>

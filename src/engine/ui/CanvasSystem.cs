@@ -43,7 +43,7 @@ internal static class CanvasSystem
     {
         foreach (var canvas in Canvas.Roots)
         {
-            if (!canvas.IsRoot)
+            if (!canvas.IsTopLevel)
                 continue;
             if (canvas.GetComponent<CanvasScaler>() is { Enabled: true } scaler)
                 canvas.ScaleFactor = scaler.Compute();
@@ -88,6 +88,9 @@ internal static class CanvasSystem
         if (!sceneObject.ActiveInHierarchy)
             return;
         var components = sceneObject.Components;
+        // A canvas of its own sorting inside this one is built and drawn apart.
+        if (node != canvas.Transform && sceneObject.GetComponent<Canvas>() is { OverrideSorting: true, Enabled: true })
+            return;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is CanvasGroup { Enabled: true } group)
