@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Quarrio.Engine.UI;
@@ -136,27 +137,50 @@ internal static class CanvasSystem
             masked = true;
         }
         var children = node.Children;
-        var localClip = default(Vector4);
-        var haveLocalClip = false;
-        var parentSize = Vector2.Zero;
+        if (!masked || children.Count == 0)
+        {
+            for (var i = 0; i < children.Count; i++)
+                Visit(children[i], canvas, mesh, alpha, clip, blocks, masked);
+            return;
+        }
+        // Under a mask, a child far outside the clip is skipped with all below it, without building its matrices,
+        // so a long list costs little more than the part of it in view.
+        var localClip = ToLocal(node, clip);
+        var boxes = ChildBoxes(node);
         for (var i = 0; i < children.Count; i++)
         {
-            var child = children[i];
-            // Under a mask, a child far outside the clip is skipped with all below it without building its matrices,
-            // so a long list costs little more than the part of it in view.
-            if (masked && child is RectTransform box && child.LocalRotation == Quaternion.Identity)
-            {
-                if (!haveLocalClip)
-                {
-                    localClip = ToLocal(node, clip);
-                    parentSize = node is RectTransform parentRect ? parentRect.Rect.Size : Vector2.Zero;
-                    haveLocalClip = true;
-                }
-                if (FarOutside(box, parentSize, localClip))
-                    continue;
-            }
-            Visit(child, canvas, mesh, alpha, clip, blocks, masked);
+            var box = boxes[i];
+            if (!float.IsNaN(box.X) && (box.Z < localClip.X || box.X > localClip.Z || box.W < localClip.Y || box.Y > localClip.W))
+                continue;
+            Visit(children[i], canvas, mesh, alpha, clip, blocks, masked);
         }
+    }
+
+    static readonly ConditionalWeakTable<Transform, ChildBoxCache> BoxCaches = [];
+
+    sealed class ChildBoxCache
+    {
+        public Vector4[] Boxes = [];
+        public int Version = -1;
+        public int Count = -1;
+    }
+
+    // The children's rectangles in the node's space, widened by their own size on every side, kept while none moved;
+    // a child that is turned or is not a rectangle gets NaN and is always visited.
+    static Vector4[] ChildBoxes(Transform node)
+    {
+        var cache = BoxCaches.GetValue(node, static _ => new ChildBoxCache());
+        var children = node.Children;
+        if (cache.Version == node.ChildPlacementVersion && cache.Count == children.Count)
+            return cache.Boxes;
+        if (cache.Boxes.Length < children.Count)
+            cache.Boxes = new Vector4[Math.Max(children.Count, cache.Boxes.Length * 2)];
+        var parentSize = node is RectTransform parentRect ? parentRect.Rect.Size : Vector2.Zero;
+        for (var i = 0; i < children.Count; i++)
+            cache.Boxes[i] = children[i] is RectTransform child && child.LocalRotation == Quaternion.Identity ? WidenedBox(child, parentSize) : new Vector4(float.NaN);
+        cache.Version = node.ChildPlacementVersion;
+        cache.Count = children.Count;
+        return cache.Boxes;
     }
 
     // The clip rectangle in the node's own space, as the box around its corners.
@@ -175,8 +199,7 @@ internal static class CanvasSystem
         return new Vector4(min, max.X, max.Y);
     }
 
-    // Whether a child's rectangle, in its parent's space and widened by its own size on every side, misses the clip.
-    static bool FarOutside(RectTransform child, Vector2 parentSize, Vector4 clip)
+    static Vector4 WidenedBox(RectTransform child, Vector2 parentSize)
     {
         // The child's rectangle from its parent's size, which the caller measured once for all its children.
         var size = parentSize * (child.AnchorMax - child.AnchorMin) + child.SizeDelta;
@@ -189,7 +212,7 @@ internal static class CanvasSystem
         var y1 = position.Y + MathF.Max(rect.Y * scale.Y, rect.YMax * scale.Y);
         var w = x1 - x0;
         var h = y1 - y0;
-        return x1 + w < clip.X || x0 - w > clip.Z || y1 + h < clip.Y || y0 - h > clip.W;
+        return new Vector4(x0 - w, y0 - h, x1 + w, y1 + h);
     }
 
     // Text and effects may reach a little beyond their rectangle, so the box is widened by half its size first.

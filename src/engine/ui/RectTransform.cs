@@ -153,6 +153,7 @@ public sealed class RectTransform : Transform
     // The anchored position is the truth; the local position follows it.
     internal void Apply(bool children = true)
     {
+        PlacementChanged();
         var parentRect = ParentRect;
         var reference = parentRect.Min + parentRect.Size * Vector2.Lerp(anchorMin, anchorMax, pivot);
         var position = reference + anchoredPosition;
