@@ -129,24 +129,7 @@ internal static unsafe partial class Gpu
     static void ApplyInterfaceMaterial(GpuProgram program, Material material)
     {
         SetInt(program, "uTexture", 0);
-        foreach (var (name, value) in material.Floats)
-        {
-            var location = program.Location(name);
-            if (location >= 0)
-                GL.Uniform1(location, value);
-        }
-        foreach (var (name, value) in material.Vectors)
-            SetVector(program, name, value);
-        var unit = 1;
-        foreach (var (name, texture) in material.Textures)
-        {
-            var location = program.Location(name);
-            if (location < 0 || name == "_MainTex")
-                continue;
-            BindTexture(texture, unit);
-            GL.Uniform1(location, unit);
-            unit++;
-        }
+        SetMaterialValues(program, material, 1);
         GL.ActiveTexture(TextureUnit.Texture0);
     }
 }

@@ -22,12 +22,7 @@ public sealed class Material : EngineObject
         Shader = other.Shader;
         Name = other.Name;
         renderQueue = other.renderQueue;
-        foreach (var (k, v) in other.floats)
-            floats[k] = v;
-        foreach (var (k, v) in other.vectors)
-            vectors[k] = v;
-        foreach (var (k, v) in other.textures)
-            textures[k] = v;
+        CopyPropertiesFrom(other);
     }
 
     public Shader Shader { get; set; }
