@@ -35,8 +35,6 @@ public sealed class InputManager : Component
 
     public static void ActiveBackCheckExitButton() => isBlockCheckExit = false;
 
-    public static bool IsBlockCheckExit => isBlockCheckExit;
-
     public static bool CheckBackPaanel() => false;
 
     protected override void OnFrame()

@@ -68,19 +68,16 @@ public class BackButtonTests
         var first = Dialog(canvas.Transform, "Tutorial", new Vector2(100, 100), Color.Red, b => { b.isBlockOnClickButton = true; b.bypassExit = true; });
         var second = Dialog(canvas.Transform, "Notice", new Vector2(100, 100), Color.Red, b => b.isBlockOnClickButton = true);
         game.Step();
-        Assert.True(InputManager.IsBlockCheckExit);
 
         Back(game);
         Assert.False(first.SceneObject.ActiveSelf);
         Assert.True(second.SceneObject.ActiveSelf);
         // The other blocking button is still enabled: the normal stack stays held back.
-        Assert.True(InputManager.IsBlockCheckExit);
         Back(game);
         Assert.True(normal.SceneObject.ActiveSelf);
         Assert.True(second.SceneObject.ActiveSelf);
 
         second.SceneObject.SetActive(false);
-        Assert.False(InputManager.IsBlockCheckExit);
         Back(game);
         Assert.False(normal.SceneObject.ActiveSelf);
     });
