@@ -32,9 +32,9 @@ public sealed partial class ScrollRect
         if (!Bounds(out var contentMin, out var contentMax, out var viewMin, out var viewMax))
             return 0;
         var hidden = contentMax[axis] - contentMin[axis] - (viewMax[axis] - viewMin[axis]);
-        // Content no larger than the view: it is at one end or the other.
+        // Content no larger than the view rests at the top or the left, and cannot scroll.
         if (hidden <= 0)
-            return viewMin[axis] > contentMin[axis] ? 1 : 0;
+            return axis == 1 ? 1 : 0;
         return (viewMin[axis] - contentMin[axis]) / hidden;
     }
 
@@ -43,6 +43,8 @@ public sealed partial class ScrollRect
         if (Content is not { } c || float.IsNaN(value) || !Bounds(out var contentMin, out var contentMax, out var viewMin, out var viewMax))
             return;
         var hidden = contentMax[axis] - contentMin[axis] - (viewMax[axis] - viewMin[axis]);
+        if (hidden <= 0)
+            return;
         var wantedMin = viewMin[axis] - value * hidden;
         var shift = wantedMin - contentMin[axis];
         if (MathF.Abs(shift) < 0.0001f)

@@ -203,7 +203,10 @@ public sealed class ScrollRectHelper : Component, IDragStart, IDrag, IDragEnd
             return;
         var p = normalizedPosition;
         normalizedPosition = p + (snappTarget - p) * Mathx.Clamp01(Time.SmoothDeltaTime * snappSpeed);
-        if (MathF.Abs(normalizedPosition - snappTarget) >= 0.001f)
+        var now = normalizedPosition;
+        // Content that cannot scroll never gets nearer: the snap ends there as if it had arrived.
+        var stuck = now == p && p != snappTarget && Time.SmoothDeltaTime * snappSpeed > 0;
+        if (MathF.Abs(now - snappTarget) >= 0.001f && !stuck)
             return;
         canSnapp = false;
         if (disableAfterEnd)

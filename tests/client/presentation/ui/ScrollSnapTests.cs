@@ -82,6 +82,26 @@ public class ScrollSnapTests
     });
 
     [Fact]
+    public void Content_smaller_than_its_view_ends_a_snap_at_once_without_NaN() => Isolated.Run(static () =>
+    {
+        using var game = new TestGame();
+        var list = VerticalList(Canvas().Transform, 2, new Vector2(300, 600));
+        var helper = list.SceneObject.AddComponent<ScrollRectHelper>();
+        helper.snappToItemPos = true;
+        game.Step();
+
+        helper.SetPosition(1, now: false, disableAtEnd: false);
+        game.Step(3);
+        Assert.False(helper.canSnapp);
+        Drag(game, new Vector2(270, 480), new Vector2(270, 300), steps: 4);
+        game.StepUntil(() => !helper.checkVelocity && !helper.canSnapp, 300);
+        game.Step(120);
+        Assert.Equal(1, helper.normalizedPosition);
+        Assert.Equal(0, list.Content!.AnchoredPosition.Y, 1);
+        game.AssertNoErrors();
+    });
+
+    [Fact]
     public void A_click_passes_only_when_the_pointer_stayed_near_where_it_was_pressed() => Isolated.Run(static () =>
     {
         using var game = new TestGame();
