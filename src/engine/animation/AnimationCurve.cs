@@ -1,33 +1,24 @@
 namespace Quarrio.Engine;
 
-/// <summary>One key of an <see cref="AnimationCurve"/>: a value at a time, with the slopes on either side.</summary>
-public struct Keyframe(float time, float value, float inTangent = 0, float outTangent = 0)
-{
-    [Stored] public float time = time;
-    [Stored] public float value = value;
-    [Stored] public float inTangent = inTangent;
-    [Stored] public float outTangent = outTangent;
-}
-
 /// <summary>A value over time through keys joined by cubic Hermite segments; before the first and after the last key it holds.</summary>
 public sealed class AnimationCurve
 {
-    [Stored] List<Keyframe> keys = [];
+    [Stored] List<CurveKey> keys = [];
 
     public AnimationCurve()
     {
     }
 
-    public AnimationCurve(params Keyframe[] keys)
+    public AnimationCurve(params CurveKey[] keys)
     {
         this.keys = [.. keys.OrderBy(k => k.time)];
     }
 
-    public IReadOnlyList<Keyframe> Keys => keys;
+    public IReadOnlyList<CurveKey> Keys => keys;
 
     /// <summary>A curve that starts and ends flat, easing in and out between two values.</summary>
     public static AnimationCurve EaseInOut(float timeStart, float valueStart, float timeEnd, float valueEnd) =>
-        new(new Keyframe(timeStart, valueStart), new Keyframe(timeEnd, valueEnd));
+        new(new CurveKey(timeStart, valueStart), new CurveKey(timeEnd, valueEnd));
 
     public float Evaluate(float time)
     {
