@@ -24,7 +24,7 @@ in vec2 vUV;
 in vec4 vColor;
 in vec4 vClip;
 in vec2 vPixel;
-uniform sampler2D uTexture;
+uniform sampler2D _MainTex;
 uniform float _FlipAngle;
 out vec4 fragColor;
 void main()
@@ -42,13 +42,13 @@ void main()
     {
         // The back of the turned part, a paler paper with the print showing through, lies over the front;
         // it is lit brighter away from the fold, where it curls towards the light.
-        vec4 print = texture(uTexture, vec2(mirrored, vUV.y)) * vColor;
+        vec4 print = texture(_MainTex, vec2(mirrored, vUV.y)) * vColor;
         vec3 paper = mix(vec3(0.95, 0.92, 0.86), print.rgb, 0.25);
         float light = 0.72 + 0.28 * smoothstep(0.0, 0.3, fold - vUV.x);
         fragColor = vec4(paper * light, print.a);
         return;
     }
-    vec4 front = texture(uTexture, vUV) * vColor;
+    vec4 front = texture(_MainTex, vUV) * vColor;
     // The turned part casts a soft shadow onto the front just beside it.
     float edge = fold - (1.0 - fold);
     float shadow = turned > 0.0 ? 1.0 - 0.35 * (1.0 - smoothstep(0.0, 0.12, edge - vUV.x)) : 1.0;

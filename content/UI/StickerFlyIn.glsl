@@ -24,7 +24,7 @@ in vec2 vUV;
 in vec4 vColor;
 in vec4 vClip;
 in vec2 vPixel;
-uniform sampler2D uTexture;
+uniform sampler2D _MainTex;
 uniform float _Progress;
 uniform float _FlyDistance;
 uniform float _CurveAmount;
@@ -49,6 +49,6 @@ void main()
     vec2 local = vec2(c * d.x + s * d.y, -s * d.x + c * d.y) + vec2(0.5);
     if (local.x < 0.0 || local.y < 0.0 || local.x > 1.0 || local.y > 1.0)
         discard;
-    vec4 colour = texture(uTexture, local) * vColor;
+    vec4 colour = texture(_MainTex, local) * vColor;
     fragColor = vec4(colour.rgb, colour.a * smoothstep(0.0, 0.15, p));
 }

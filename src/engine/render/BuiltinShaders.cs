@@ -111,6 +111,5 @@ internal static class BuiltinShaders
             return;
         Shader.Register(new Shader("Quarrio/Lit", LitSource));
         Shader.Register(new Shader("Quarrio/Unlit", UnlitSource));
-        Shader.Register(new Shader(Shader.InterfaceName, InterfaceSource));
     }
 }

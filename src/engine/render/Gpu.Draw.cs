@@ -101,12 +101,6 @@ internal static unsafe partial class Gpu
             BindTexture(null, 0);
             SetInt(program, "_MainTex", 0);
         }
-        SetMaterialValues(program, material, 0);
-    }
-
-    /// <summary>Sets the material's numbers and vectors, and binds its textures to units from <paramref name="firstUnit"/> on.</summary>
-    static void SetMaterialValues(GpuProgram program, Material material, int firstUnit)
-    {
         foreach (var (name, value) in material.Floats)
         {
             var location = program.Location(name);
@@ -115,7 +109,7 @@ internal static unsafe partial class Gpu
         }
         foreach (var (name, value) in material.Vectors)
             SetVector(program, name, value);
-        var unit = firstUnit;
+        var unit = 0;
         foreach (var (name, texture) in material.Textures)
         {
             var location = program.Location(name);

@@ -14,8 +14,12 @@ public struct InterfaceVertex(Vector2 position, Vector2 uv, uint color, Vector4 
     public Vector4 Clip = clip;
 }
 
-/// <summary>A run of interface triangles that share one texture and one material (none for the plain shader).</summary>
-public readonly record struct InterfaceBatch(Texture? Texture, int FirstIndex, int IndexCount, Material? Material = null);
+/// <summary>A run of interface triangles that share one texture.</summary>
+public readonly record struct InterfaceBatch(Texture? Texture, int FirstIndex, int IndexCount)
+{
+    /// <summary>Drawn with this material's shader instead of the interface shader.</summary>
+    public Material? Material { get; init; }
+}
 
 internal static unsafe partial class Gpu
 {
@@ -96,40 +100,25 @@ internal static unsafe partial class Gpu
             }
             GL.BufferSubData(BufferTargetARB.ElementArrayBuffer, 0, (nuint)(indices.Length * 4), data);
         }
-        var plain = true;
-        Material? applied = null;
-        var appliedVersion = 0;
         foreach (var batch in batches)
         {
-            var program = batch.Material is { } material && material.Shader.Name != Shader.InterfaceName ? Program(material.Shader) : null;
-            if (program is not null && (plain || applied != batch.Material || appliedVersion != batch.Material!.Version))
+            if (batch.Material is { } material && material.IsAlive() && Program(material.Shader) is { } program)
             {
-                applied = batch.Material;
-                appliedVersion = batch.Material!.Version;
+                // The batch's own texture is the material's "_MainTex", on unit 0.
                 GL.UseProgram(program.Program);
+                ApplyMaterial(program, material);
                 var screen = program.Location("uScreen");
                 if (screen >= 0)
                     GL.Uniform2(screen, (float)Screen.Width, Screen.Height);
-                ApplyInterfaceMaterial(program, batch.Material!);
-                plain = false;
-            }
-            else if (program is null && !plain)
-            {
+                BindTexture(batch.Texture, 0);
+                SetInt(program, "_MainTex", 0);
+                GL.DrawElements(PrimitiveType.Triangles, (uint)batch.IndexCount, DrawElementsType.UnsignedInt, (void*)(batch.FirstIndex * 4));
                 GL.UseProgram(interfaceProgram);
-                plain = true;
-                applied = null;
+                continue;
             }
             BindTexture(batch.Texture, 0);
             GL.DrawElements(PrimitiveType.Triangles, (uint)batch.IndexCount, DrawElementsType.UnsignedInt, (void*)(batch.FirstIndex * 4));
         }
         GL.DepthMask(true);
-    }
-
-    // Interface batches keep unit 0 for their own texture; a material's textures take the units after it.
-    static void ApplyInterfaceMaterial(GpuProgram program, Material material)
-    {
-        SetInt(program, "uTexture", 0);
-        SetMaterialValues(program, material, 1);
-        GL.ActiveTexture(TextureUnit.Texture0);
     }
 }

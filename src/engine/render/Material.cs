@@ -21,8 +21,7 @@ public sealed class Material : EngineObject
     {
         Shader = other.Shader;
         Name = other.Name;
-        renderQueue = other.renderQueue;
-        CopyPropertiesFrom(other);
+        CopyPropertiesFromMaterial(other);
     }
 
     public Shader Shader { get; set; }
@@ -82,9 +81,11 @@ public sealed class Material : EngineObject
 
     public bool HasProperty(string name) => floats.ContainsKey(name) || vectors.ContainsKey(name) || textures.ContainsKey(name);
 
-    /// <summary>Takes every value of another material, keeping its own shader and values the other lacks.</summary>
-    public void CopyPropertiesFrom(Material other)
+    /// <summary>Takes every value and the queue of the other material; the shader stays.</summary>
+    public void CopyPropertiesFromMaterial(Material other)
     {
+        ArgumentNullException.ThrowIfNull(other);
+        renderQueue = other.renderQueue;
         foreach (var (k, v) in other.floats)
             floats[k] = v;
         foreach (var (k, v) in other.vectors)

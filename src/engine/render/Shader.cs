@@ -26,9 +26,6 @@ public sealed class Shader : EngineObject
 
     public static Shader Unlit => Find("Quarrio/Unlit")!;
 
-    /// <summary>The plain interface shader. Interface shaders take its attributes and "uScreen" and sample "uTexture".</summary>
-    public const string InterfaceName = "UI/Default";
-
     static (string Vertex, string Fragment) Split(string name, string source)
     {
         var vertex = source.IndexOf("#vertex", StringComparison.Ordinal);

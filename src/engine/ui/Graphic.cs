@@ -62,12 +62,12 @@ public abstract class Graphic : Component
                 if (components[i] is IMaterialModifier modifier && components[i].Enabled)
                     result = modifier.GetModifiedMaterial(result ?? DefaultMaterial);
             }
-            return renderMaterial = result;
+            return renderMaterial = result == defaultMaterial ? null : result;
         }
     }
 
-    /// <summary>The material of the plain interface shader, handed to modifiers when a graphic has none.</summary>
-    public static Material DefaultMaterial => defaultMaterial ??= new Material(Shader.Find(Shader.InterfaceName)!);
+    /// <summary>The material of the plain interface shader, handed to modifiers when a graphic has none; drawing with it is drawing without one.</summary>
+    public static Material DefaultMaterial => defaultMaterial ??= new Material(new Shader("UI/Default", BuiltinShaders.InterfaceSource));
 
     static Material? defaultMaterial;
 

@@ -55,7 +55,7 @@ public sealed class InterfaceMesh
         {
             if (batchCount == batches.Length)
                 Array.Resize(ref batches, batches.Length * 2);
-            batches[batchCount++] = new InterfaceBatch(batchTexture, batchStart, indexCount - batchStart, batchMaterial);
+            batches[batchCount++] = new InterfaceBatch(batchTexture, batchStart, indexCount - batchStart) { Material = batchMaterial };
         }
         batchStart = indexCount;
     }

@@ -68,7 +68,7 @@ public sealed class PageFlipAnimator : Component, IMaterialModifier
                 return baseMaterial;
             pageMaterial = new Material(shader) { Name = "PageFlip (Instance)" };
         }
-        pageMaterial.CopyPropertiesFrom(baseMaterial);
+        pageMaterial.CopyPropertiesFromMaterial(baseMaterial);
         UpdateMaterialProperties();
         return pageMaterial;
     }
