@@ -18,14 +18,14 @@ public sealed class InterfaceMesh
     Material? batchMaterial;
     int batchStart;
 
+    /// <summary>The material of the graphic being written; none draws with the interface's own shader.</summary>
+    internal Material? Material;
+
     /// <summary>The graphic being written, with what its ancestors impose.</summary>
     internal Matrix4x4 Matrix;
     internal Vector4 Clip;
     internal float Alpha = 1;
     internal Color Tint = Color.White;
-
-    /// <summary>The material the graphic being written draws with; none for the plain interface shader.</summary>
-    internal Material? Material;
 
     internal int VertexCount => vertexCount;
 
@@ -43,8 +43,8 @@ public sealed class InterfaceMesh
         vertexCount = indexCount = batchCount = 0;
         batchTexture = null;
         batchMaterial = null;
-        batchStart = 0;
         Material = null;
+        batchStart = 0;
     }
 
     internal void Finish() => CloseBatch();
