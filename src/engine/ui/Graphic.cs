@@ -10,9 +10,6 @@ public abstract class Graphic : Component
 {
     [Stored] Color color = Color.White;
     [Stored] bool raycastTarget = true;
-    [Stored] Material? material;
-    Material? renderMaterial;
-    bool materialDirty = true;
 
     public Color Color
     {
@@ -35,6 +32,17 @@ public abstract class Graphic : Component
         get => raycastTarget;
         set => raycastTarget = value;
     }
+
+    public RectTransform RectTransform => Transform as RectTransform ?? SceneObject.AddComponent(typeof(RectTransform)) as RectTransform ?? throw new InvalidOperationException();
+
+    public Canvas? Canvas => GetComponentInParent<Canvas>();
+
+    /// <summary>The texture drawn, if any; images and text give theirs.</summary>
+    public virtual Texture? MainTexture => null;
+
+    [Stored] Material? material;
+    Material? renderMaterial;
+    bool materialDirty = true;
 
     /// <summary>The graphic's own material; none draws with the plain interface shader.</summary>
     public Material? Material
@@ -77,13 +85,6 @@ public abstract class Graphic : Component
         materialDirty = true;
         SetDirty();
     }
-
-    public RectTransform RectTransform => Transform as RectTransform ?? SceneObject.AddComponent(typeof(RectTransform)) as RectTransform ?? throw new InvalidOperationException();
-
-    public Canvas? Canvas => GetComponentInParent<Canvas>();
-
-    /// <summary>The texture drawn, if any; images and text give theirs.</summary>
-    public virtual Texture? MainTexture => null;
 
     /// <summary>Asks the canvas to build again before the next draw.</summary>
     public void SetDirty() => InterfaceChanges.Mark();
