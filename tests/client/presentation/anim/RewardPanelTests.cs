@@ -3,6 +3,7 @@ using Quarrio.Client.Host;
 using Quarrio.Client.Presentation.Anim;
 using Quarrio.Engine;
 using Quarrio.Engine.Content;
+using Quarrio.Engine.UI;
 using static Quarrio.Testing.InterfaceScenes;
 
 namespace Quarrio.Client.Tests.Presentation.Anim;
@@ -80,10 +81,26 @@ public class RewardPanelTests
         UIManager.Instance.ShowAnimation([7, 7, 8], Targets, UIGroup.FIRST, () => calls++, null, null, false, 0);
         var panel = SceneObject.FindFirst<CommonAnimation>()!;
         Assert.Equal([7, 8], panel.aniObjs.Keys);
+        Assert.Null(panel.aniObjs[7]!.GetComponent<Canvas>());
         game.Step(50);
         SceneObject.Destroy(panel.aniObjs[8]!);
         game.Step(60);
         Assert.Equal(1, calls);
+        game.AssertNoErrors();
+    });
+
+    [Fact]
+    public void A_canvas_order_puts_each_reward_on_a_canvas_of_its_own_sorting() => Isolated.Run(static () =>
+    {
+        using var game = new TestGame();
+        MountRewardContent();
+        UIManager.Instance.ShowAnimation([1], [Vector3.Zero], UIGroup.FIRST, null, null, null, false, 12);
+        var reward = SceneObject.FindFirst<CommonAnimation>()!.aniObjs[1]!;
+        var canvas = reward.GetComponent<Canvas>()!;
+        Assert.True(canvas.OverrideSorting);
+        Assert.Equal(12, canvas.SortingOrder);
+        Assert.True(canvas.IsRoot);
+        game.Step(100);
         game.AssertNoErrors();
     });
 
