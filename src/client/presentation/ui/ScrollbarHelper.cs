@@ -9,7 +9,9 @@ public sealed class ScrollbarHelper : Component, IDragStart, IDrag, IDragEnd
     public ScrollRectHelper? srh;
 
     /// <summary>Offered to content; nothing raises it.</summary>
+#pragma warning disable CS0067
     public event Action<float>? EndDragEvent;
+#pragma warning restore CS0067
 
     public void Init(ScrollRectHelper helper) => srh = helper;
 
@@ -30,6 +32,4 @@ public sealed class ScrollbarHelper : Component, IDragStart, IDrag, IDragEnd
         if (srh.IsAlive())
             srh.OnDragEnd(pointer);
     }
-
-    internal void RaiseEndDrag(float value) => EndDragEvent?.Invoke(value);
 }
