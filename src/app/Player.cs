@@ -106,8 +106,6 @@ internal static class Player
         Scenes.SetBuildList(settings.Scenes.Select(name => builtin.SceneSource(name)!));
 
         Screen.Dpi = settings.Dpi;
-        Client.Host.JavaBridge.Register(new Client.Host.GamePlayerJavaClass());
-        Client.Host.JavaBridge.Register(new Client.Host.NotchScreenJavaClass(() => Settings.Current.NotchHeight));
         Window window;
         try
         {

@@ -142,6 +142,9 @@ public sealed unsafe class Window : IDisposable
     public void Present() => SDL_GL_SwapWindow(window);
 
     /// <summary>The last drawn frame as PNG bytes.</summary>
+    /// <summary>The last frame's pixels, four bytes each (red, green, blue, alpha), rows from the bottom.</summary>
+    public byte[] ReadFrame() => Gpu.ReadPixels(Screen.Width, Screen.Height);
+
     public byte[] CaptureFrame() => ImageCodec.EncodePng(Gpu.ReadPixels(Screen.Width, Screen.Height), Screen.Width, Screen.Height);
 
     public void Dispose()

@@ -189,6 +189,7 @@ public class Transform : Component
             }
             list.Remove(this);
             list.Insert(Math.Clamp(value < 0 ? list.Count : value, 0, list.Count), this);
+            PlacementChanged();
         }
     }
 
@@ -336,15 +337,34 @@ public class Transform : Component
     /// <summary>Marks this subtree's world matrices as out of date.</summary>
     protected void Invalidate()
     {
-        if (worldDirty && children.Count == 0)
-        {
-            OnMoved();
+        PlacementChanged();
+        OnMoved();
+        // A dirty transform's descendants are dirty too (a clean one makes its parent clean), and heard so already.
+        if (worldDirty)
             return;
-        }
+        worldDirty = true;
+        foreach (var child in children)
+            child.InvalidateFromParent();
+    }
+
+    /// <summary>Counts changes to where the children sit in this transform, so that what is measured of them can be kept.</summary>
+    internal int ChildPlacementVersion { get; private set; }
+
+    /// <summary>Tells the parent that this child moved, turned, was resized or came or went.</summary>
+    internal void PlacementChanged()
+    {
+        if (Parent is { } parent)
+            parent.ChildPlacementVersion++;
+    }
+
+    void InvalidateFromParent()
+    {
+        if (worldDirty)
+            return;
         worldDirty = true;
         OnMoved();
         foreach (var child in children)
-            child.Invalidate();
+            child.InvalidateFromParent();
     }
 
     /// <summary>Called when the world placement may have changed.</summary>

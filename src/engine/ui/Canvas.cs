@@ -23,6 +23,7 @@ public sealed class Canvas : Component
     [Stored] int sortingOrder;
     [Stored] Camera? camera;
     [Stored] float planeDistance = 100;
+    [Stored] bool overrideSorting;
 
     internal readonly InterfaceMesh Mesh = new();
     internal readonly List<RaycastEntry> Targets = [];
@@ -43,6 +44,20 @@ public sealed class Canvas : Component
 
     public Camera? WorldCamera { get => camera; set => camera = value; }
 
+    /// <summary>Whether a canvas inside another is drawn on its own, at its own sorting order, instead of with its parent.</summary>
+    public bool OverrideSorting
+    {
+        get => overrideSorting;
+        set
+        {
+            overrideSorting = value;
+            InterfaceChanges.Mark();
+        }
+    }
+
+    /// <summary>Whether no canvas is above it: such a canvas fills the screen.</summary>
+    public bool IsTopLevel => Transform.Parent?.GetComponentInParentOf<Canvas>() is null;
+
     public float PlaneDistance { get => planeDistance; set => planeDistance = value; }
 
     /// <summary>Screen pixels per canvas unit; a scaler sets it.</summary>
@@ -61,7 +76,8 @@ public sealed class Canvas : Component
 
     public RectTransform RectTransform => (RectTransform)(Transform is RectTransform ? Transform : SceneObject.AddComponent(typeof(RectTransform)));
 
-    public bool IsRoot => Transform.Parent?.GetComponentInParentOf<Canvas>() is null;
+    /// <summary>Whether it is built and drawn on its own: a top-level canvas, or one that overrides its sorting.</summary>
+    public bool IsRoot => overrideSorting || IsTopLevel;
 
     protected override void OnEnabled()
     {

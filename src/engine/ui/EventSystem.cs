@@ -16,11 +16,28 @@ public sealed class EventSystem : Component
     bool subscribed;
 
     [Stored] float dragThreshold = 10;
+    SceneObject? selected;
 
     public static EventSystem? Current { get; private set; }
 
     /// <summary>Pixels a press must move before it becomes a drag.</summary>
     public float DragThreshold { get => dragThreshold; set => dragThreshold = value; }
+
+    /// <summary>The object the last press selected, which receives update-selected events each frame.</summary>
+    public SceneObject? SelectedObject => selected.IsAlive() ? selected : null;
+
+    /// <summary>Moves the selection: the old object hears that it was deselected, then the new one that it was selected.</summary>
+    public void SetSelected(SceneObject? target)
+    {
+        if (target == selected)
+            return;
+        var before = selected;
+        selected = target;
+        if (before.IsAlive())
+            SendHere<IDeselect>(before, mouse ?? new PointerEvent { PointerId = -1 }, static (h, p) => h.OnDeselect(p));
+        if (target.IsAlive())
+            SendHere<ISelect>(target, mouse ?? new PointerEvent { PointerId = -1 }, static (h, p) => h.OnSelect(p));
+    }
 
     public static void AddRaycaster(IRaycaster raycaster) => Raycasters.Add(raycaster);
 
@@ -105,6 +122,8 @@ public sealed class EventSystem : Component
             mouse.Delta = new Vector2(0, Input.WheelDelta);
             Send<IScroll>(scrolled, mouse, static (h, p) => h.OnScroll(p));
         }
+        if (selected.IsAlive() && selected.ActiveInHierarchy)
+            SendHere<IUpdateSelected>(selected, mouse ??= new PointerEvent { PointerId = -1 }, static (h, p) => h.OnUpdateSelected(p));
     }
 
     RaycastResult First(Vector2 position)
@@ -168,6 +187,7 @@ public sealed class EventSystem : Component
         pointer.ClickTarget = hit is null ? null : Handler<IPointerClick>(hit);
         pointer.DragTarget = hit is null ? null : Handler<IDrag>(hit);
         pointer.IsDragging = false;
+        SetSelected(hit is null ? null : Handler<ISelect>(hit));
     }
 
     void Drag(PointerEvent pointer)

@@ -40,24 +40,53 @@ public abstract class Graphic : Component
     /// <summary>The texture drawn, if any; images and text give theirs.</summary>
     public virtual Texture? MainTexture => null;
 
-    /// <summary>Asks the canvas to build again before the next draw.</summary>
-    Material? material;
+    [Stored] Material? material;
+    Material? renderMaterial;
+    bool materialDirty = true;
 
-    /// <summary>The material drawn with; none is the interface's own. Its shader takes the interface's vertices
-    /// (aPosition 0 in pixels, aUV 1, aColor 2, aClip 3) and uScreen.</summary>
+    /// <summary>The graphic's own material; none draws with the plain interface shader.</summary>
     public Material? Material
     {
         get => material.IsAlive() ? material : null;
         set
         {
             material = value;
-            SetDirty();
+            SetMaterialDirty();
         }
     }
 
-    /// <summary>Asks for the graphic's material to be taken again at the next build.</summary>
-    public void SetMaterialDirty() => SetDirty();
+    /// <summary>What it draws with: its own material as the material modifiers of its object changed it.</summary>
+    public Material? MaterialForRendering
+    {
+        get
+        {
+            if (!materialDirty && (renderMaterial is null || renderMaterial.IsAlive()))
+                return renderMaterial;
+            materialDirty = false;
+            var result = Material;
+            var components = SceneObject.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is IMaterialModifier modifier && components[i].Enabled)
+                    result = modifier.GetModifiedMaterial(result ?? DefaultMaterial);
+            }
+            return renderMaterial = result == defaultMaterial ? null : result;
+        }
+    }
 
+    /// <summary>The material of the plain interface shader, handed to modifiers when a graphic has none; drawing with it is drawing without one.</summary>
+    public static Material DefaultMaterial => defaultMaterial ??= new Material(new Shader("UI/Default", BuiltinShaders.InterfaceSource));
+
+    static Material? defaultMaterial;
+
+    /// <summary>Asks for the material to be made again through the modifiers before the next draw.</summary>
+    public void SetMaterialDirty()
+    {
+        materialDirty = true;
+        SetDirty();
+    }
+
+    /// <summary>Asks the canvas to build again before the next draw.</summary>
     public void SetDirty() => InterfaceChanges.Mark();
 
     /// <summary>Writes the graphic's quads in local coordinates of its rectangle.</summary>
@@ -66,7 +95,7 @@ public abstract class Graphic : Component
     /// <summary>Whether a point in local coordinates counts as a hit; the rectangle by default.</summary>
     protected internal virtual bool HitsLocal(Vector2 point) => RectTransform.Rect.Contains(point);
 
-    protected override void OnEnabled() => SetDirty();
+    protected override void OnEnabled() => SetMaterialDirty();
 
     protected override void OnDisabled() => SetDirty();
 }

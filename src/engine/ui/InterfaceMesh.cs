@@ -27,6 +27,11 @@ public sealed class InterfaceMesh
     internal float Alpha = 1;
     internal Color Tint = Color.White;
 
+    internal int VertexCount => vertexCount;
+
+    /// <summary>The vertices written since <paramref name="start"/>, in screen pixels, for mesh effects to change.</summary>
+    internal Span<InterfaceVertex> VerticesFrom(int start) => vertices.AsSpan(start, vertexCount - start);
+
     public ReadOnlySpan<InterfaceVertex> Vertices => vertices.AsSpan(0, vertexCount);
 
     public ReadOnlySpan<int> Indices => indices.AsSpan(0, indexCount);

@@ -96,3 +96,20 @@ public interface IRaycaster
     /// <summary>Adds its hits at the screen point; the event system sorts all hits front to back.</summary>
     void Raycast(Vector2 screenPoint, List<RaycastResult> hits);
 }
+
+/// <summary>Told when a press or the code makes its object the selected one.</summary>
+public interface ISelect
+{
+    void OnSelect(PointerEvent pointer);
+}
+
+public interface IDeselect
+{
+    void OnDeselect(PointerEvent pointer);
+}
+
+/// <summary>Told once a frame while its object is selected.</summary>
+public interface IUpdateSelected
+{
+    void OnUpdateSelected(PointerEvent pointer);
+}

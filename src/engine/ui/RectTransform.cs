@@ -40,7 +40,14 @@ public sealed class RectTransform : Transform
     public Vector2 AnchoredPosition
     {
         get => anchoredPosition;
-        set => Set(ref anchoredPosition, value);
+        set
+        {
+            if (anchoredPosition == value)
+                return;
+            anchoredPosition = value;
+            // Moving leaves the rectangle's size as it was, so the children keep their layout and only move along.
+            Apply(children: false);
+        }
     }
 
     public Vector3 AnchoredPosition3D
@@ -144,8 +151,9 @@ public sealed class RectTransform : Transform
     }
 
     // The anchored position is the truth; the local position follows it.
-    internal void Apply()
+    internal void Apply(bool children = true)
     {
+        PlacementChanged();
         var parentRect = ParentRect;
         var reference = parentRect.Min + parentRect.Size * Vector2.Lerp(anchorMin, anchorMax, pivot);
         var position = reference + anchoredPosition;
@@ -159,6 +167,8 @@ public sealed class RectTransform : Transform
             applying = false;
         }
         Changed?.Invoke();
+        if (!children)
+            return;
         foreach (var child in Children)
         {
             if (child is RectTransform rect)

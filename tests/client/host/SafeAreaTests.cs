@@ -2,6 +2,7 @@ using System.Numerics;
 using Quarrio.Client.Host;
 using Quarrio.Engine;
 using Quarrio.Engine.UI;
+using Quarrio.Sdk.Platform;
 
 namespace Quarrio.Client.Tests.Host;
 
@@ -20,8 +21,7 @@ public class SafeAreaTests
 
     static void Notch(int height)
     {
-        JavaBridge.Register(new GamePlayerJavaClass());
-        JavaBridge.Register(new NotchScreenJavaClass(() => height));
+        JavaBridge.Register(NotchScreenJavaClass.ClassName, new NotchScreenJavaClass(() => height));
     }
 
     [Fact]

@@ -5,9 +5,6 @@ using Quarrio.Engine;
 
 namespace Quarrio.Client.Tests.Presentation;
 
-[CollectionDefinition("window", DisableParallelization = true)]
-public sealed class WindowCollection;
-
 /// <summary>The program's render features, judged by what they leave in a camera's target.</summary>
 [Collection("window")]
 public class RenderFeatureTests

@@ -1,26 +1,7 @@
 using System.Globalization;
+using Quarrio.Sdk.Platform;
 
 namespace Quarrio.Client.Host;
-
-/// <summary>The Java player class of the game, whose static field "currentActivity" is the running activity.</summary>
-public sealed class GamePlayerJavaClass : IJavaClass
-{
-    public const string ClassName = "com.quarrio.player.GamePlayer";
-
-    /// <summary>The one activity of the program.</summary>
-    public static readonly object CurrentActivity = new Activity();
-
-    public string Name => ClassName;
-
-    public object? GetStatic(string field) => field == "currentActivity" ? CurrentActivity : throw new MissingFieldException(ClassName, field);
-
-    public object? CallStatic(string method, params object?[] args) => throw new MissingMethodException(ClassName, method);
-
-    sealed class Activity
-    {
-        public override string ToString() => "GamePlayer activity";
-    }
-}
 
 /// <summary>
 /// The notch library: it answers the cut-out query on a worker thread, from the configured notch height. No height
@@ -31,11 +12,7 @@ public sealed class NotchScreenJavaClass(Func<int> notchHeight) : IJavaClass
     public const string ClassName = "com.korvi.notchlib.NotchScreenUtils";
     public const string CallbackInterface = "com.korvi.notchlib.INotchScreen$NotchUtilsCallback";
 
-    public string Name => ClassName;
-
-    public object? GetStatic(string field) => throw new MissingFieldException(ClassName, field);
-
-    public object? CallStatic(string method, params object?[] args)
+    public object? CallStatic(string method, object?[] args)
     {
         if (method != "getNotchInfo" || args is not [not null, JavaProxy { InterfaceName: CallbackInterface } callback])
             throw new MissingMethodException(ClassName, method);

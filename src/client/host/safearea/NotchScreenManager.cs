@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quarrio.Client.Core;
 using Quarrio.Engine;
+using Quarrio.Sdk.Platform;
 
 namespace Quarrio.Client.Host;
 
@@ -14,6 +15,13 @@ public sealed class NotchScreenManager : Component
     public event Action<bool, string>? onGetNotchInfoResultAction;
 
     public bool IsNotchScreen { get; private set; }
+
+    // The notch library is one of the program's own classes; it answers from the setting unless one was put in its place.
+    static NotchScreenManager()
+    {
+        if (JavaBridge.Find(NotchScreenJavaClass.ClassName) is null)
+            JavaBridge.Register(NotchScreenJavaClass.ClassName, new NotchScreenJavaClass(static () => Settings.Current.NotchHeight));
+    }
 
     public bool HadCallback { get; private set; }
 
@@ -49,14 +57,15 @@ public sealed class NotchScreenManager : Component
             Log.Error("NotchScreenManager not found SingletonHolder.instance_context");
             return;
         }
-        JavaBridge.ForName(NotchScreenJavaClass.ClassName).CallStatic("getNotchInfo", activity, new NotchJavaCallback());
+        var notch = JavaBridge.Find(NotchScreenJavaClass.ClassName) ?? throw new JavaClassNotFoundException(NotchScreenJavaClass.ClassName);
+        notch.CallStatic("getNotchInfo", [activity, new NotchJavaCallback()]);
     }
 
     /// <summary>The class when it exists; otherwise logs and answers none.</summary>
     public static IJavaClass? LoadJavaClass(string name)
     {
-        if (JavaBridge.Exists(name))
-            return JavaBridge.ForName(name);
+        if (JavaBridge.Find(name) is { } found)
+            return found;
         Log.Error("NotchScreenManager not found " + name);
         return null;
     }
@@ -75,7 +84,7 @@ public sealed class NotchScreenManager : Component
 
     static class SingletonHolder
     {
-        public static readonly object? instance_context = LoadJavaClass(GamePlayerJavaClass.ClassName)?.GetStatic("currentActivity");
+        public static readonly object? instance_context = LoadJavaClass(JavaBridge.EnginePlayerClass)?.GetStatic("currentActivity");
     }
 }
 
