@@ -1,24 +1,7 @@
 // A page turning over from its right edge towards its spine on the left. "_FlipAngle" runs from 0 (flat)
 // to 180 (turned over) and on to 200, where the page is gone. The turned part shows the page's back,
 // mirrored and shaded; the fold leans a little while the page moves, as paper curls.
-#vertex
-layout(location = 0) in vec2 aPosition;
-layout(location = 1) in vec2 aUV;
-layout(location = 2) in vec4 aColor;
-layout(location = 3) in vec4 aClip;
-uniform vec2 uScreen;
-out vec2 vUV;
-out vec4 vColor;
-out vec4 vClip;
-out vec2 vPixel;
-void main()
-{
-    vUV = aUV;
-    vColor = aColor;
-    vClip = aClip;
-    vPixel = aPosition;
-    gl_Position = vec4(aPosition / uScreen * 2.0 - 1.0, 0.0, 1.0);
-}
+#vertex interface
 #fragment
 in vec2 vUV;
 in vec4 vColor;

@@ -213,8 +213,8 @@ internal static class BuiltinShaders
         """;
 
     // Interface vertices are in screen pixels and carry their own clip rectangle, so batches never need a uniform change.
-    public const string InterfaceSource = """
-        #vertex
+    // Content shaders of interface graphics take this stage with the line "#vertex interface".
+    public const string InterfaceVertex = """
         layout(location = 0) in vec2 aPosition;
         layout(location = 1) in vec2 aUV;
         layout(location = 2) in vec4 aColor;
@@ -232,6 +232,9 @@ internal static class BuiltinShaders
             vPixel = aPosition;
             gl_Position = vec4(aPosition / uScreen * 2.0 - 1.0, 0.0, 1.0);
         }
+        """;
+
+    public const string InterfaceSource = "#vertex\n" + InterfaceVertex + "\n" + """
         #fragment
         in vec2 vUV;
         in vec4 vColor;

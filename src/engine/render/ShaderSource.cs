@@ -10,7 +10,8 @@ internal static class ShaderSource
     public static (ShaderPass[] Passes, int Queue) Parse(string name, string source)
     {
         var queue = 2000;
-        var lines = source.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n');
+        var lines = source.Replace("\r\n", "\n", StringComparison.Ordinal)
+            .Replace("#vertex interface\n", "#vertex\n" + BuiltinShaders.InterfaceVertex + "\n", StringComparison.Ordinal).Split('\n');
         var starts = new List<int>();
         for (var i = 0; i < lines.Length; i++)
         {
