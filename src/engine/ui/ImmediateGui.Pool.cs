@@ -4,13 +4,16 @@ public static partial class ImmediateGui
 {
     static readonly List<Text> Labels = [];
     static readonly List<(Image Back, Text Caption)> Buttons = [];
+    static readonly List<(Image Track, Image Thumb)> Sliders = [];
     static int labelsUsed;
     static int buttonsUsed;
+    static int slidersUsed;
 
     static void BeginFrame()
     {
         labelsUsed = 0;
         buttonsUsed = 0;
+        slidersUsed = 0;
     }
 
     // What was not drawn this frame is hidden, and kept for the next.
@@ -20,6 +23,8 @@ public static partial class ImmediateGui
             Show(Labels[i].SceneObject, false);
         for (var i = buttonsUsed; i < Buttons.Count; i++)
             Show(Buttons[i].Back.SceneObject, false);
+        for (var i = slidersUsed; i < Sliders.Count; i++)
+            Show(Sliders[i].Track.SceneObject, false);
     }
 
     static void Show(SceneObject thing, bool shown)
@@ -87,5 +92,31 @@ public static partial class ImmediateGui
         image.Color = ButtonColor;
         Style(label);
         label.Value = text;
+    }
+
+    /// <summary>The next slider's track, placed in the area; answers its thumb, which the caller places in the track.</summary>
+    static Image NextSlider(Rect area)
+    {
+        CheckDrawing();
+        if (slidersUsed == Sliders.Count || !Sliders[slidersUsed].Track.IsAlive() || !Sliders[slidersUsed].Thumb.IsAlive())
+        {
+            var holder = new SceneObject("Slider");
+            holder.Transform.SetParent(Overlay().Transform, false);
+            var track = holder.AddComponent<Image>();
+            var thumbHolder = new SceneObject("Thumb");
+            thumbHolder.Transform.SetParent(holder.Transform, false);
+            var thumb = thumbHolder.AddComponent<Image>();
+            thumb.RaycastTarget = false;
+            if (slidersUsed == Sliders.Count)
+                Sliders.Add((track, thumb));
+            else
+                Sliders[slidersUsed] = (track, thumb);
+        }
+        var (back, knob) = Sliders[slidersUsed++];
+        Show(back.SceneObject, true);
+        Place(back.RectTransform, area);
+        back.Color = ButtonColor;
+        knob.Color = ThumbColor;
+        return knob;
     }
 }
