@@ -2,16 +2,16 @@ using System.Numerics;
 
 namespace Quarrio.Engine.UI;
 
-/// <summary>A component that draws immediate-mode labels and buttons: it is asked to draw them again every frame.</summary>
+/// <summary>A component that draws immediate-mode widgets: it is asked to draw them again every frame.</summary>
 public interface IImmediateGui
 {
     void OnImmediateGui();
 }
 
 /// <summary>
-/// Immediate-mode labels and buttons: called from <see cref="IImmediateGui.OnImmediateGui"/>, each call shows its
-/// widget for this frame only. Rectangles are in screen pixels from the bottom left. The widgets are drawn over
-/// every canvas from a pool, so a steady frame allocates nothing.
+/// Immediate-mode labels, buttons, sliders and toggles: called from <see cref="IImmediateGui.OnImmediateGui"/>, each
+/// call shows its widget for this frame only and answers from the pointer. Rectangles are in screen pixels from the
+/// bottom left. The widgets are drawn over every canvas from a pool, so a steady frame allocates nothing.
 /// </summary>
 public static partial class ImmediateGui
 {
@@ -83,9 +83,18 @@ public static partial class ImmediateGui
     public static bool Button(Rect rect, string text)
     {
         NextButton(rect, text);
+        return Clicked(rect);
+    }
+
+    static bool Clicked(Rect rect) =>
+        Pressed(rect) && Input.GetMouseButtonUp(0) && rect.Contains(Input.MousePosition);
+
+    /// <summary>Whether the press now held, or released this frame, began in the rectangle.</summary>
+    static bool Pressed(Rect rect)
+    {
         if (Input.GetMouseButtonDown(0) && rect.Contains(Input.MousePosition))
             pressedAt = Input.MousePosition;
-        return Input.GetMouseButtonUp(0) && pressedAt is { } down && rect.Contains(down) && rect.Contains(Input.MousePosition);
+        return pressedAt is { } down && rect.Contains(down) && (Input.GetMouseButton(0) || Input.GetMouseButtonUp(0));
     }
 
     static void CheckDrawing()

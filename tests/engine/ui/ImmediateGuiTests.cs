@@ -12,6 +12,9 @@ public class ImmediateGuiTests
         public bool ShowLabel = true;
         public int Clicks;
         public string Status = "ready";
+        public bool ShowControls;
+        public float Volume = 0.5f;
+        public bool Muted;
 
         protected override void OnEnabled() => Gui.Register(this);
 
@@ -23,6 +26,11 @@ public class ImmediateGuiTests
                 Gui.Label(new Rect(10, 900, 300, 40), Status);
             if (Gui.Button(new Rect(100, 100, 200, 80), "Press"))
                 Clicks++;
+            if (ShowControls)
+            {
+                Volume = Gui.HorizontalSlider(new Rect(100, 300, 200, 30), Volume, 0, 1);
+                Muted = Gui.Toggle(new Rect(100, 400, 200, 30), Muted, "Muted");
+            }
         }
     }
 
@@ -66,7 +74,7 @@ public class ImmediateGuiTests
     {
         using var game = new TestGame();
         Canvas();
-        new SceneObject("Panel").AddComponent<Panel>();
+        new SceneObject("Panel").AddComponent<Panel>().ShowControls = true;
         game.Step(5);
         var before = GC.GetAllocatedBytesForCurrentThread();
         game.Step(20);

@@ -174,6 +174,9 @@ public sealed class CommonAnimation : Component
 
     public Sprite? GetSpriteByIconNameFromIcon(string name) => FindSprite(IconSpriteFolder, name);
 
+    // The folder's sprites are one counted item of the built-in resources cache; every lookup adds a reference.
     static Sprite? FindSprite(string folder, string name) =>
-        Resources.LoadAll<Sprite>(folder).FirstOrDefault(s => string.Equals(s.Name, name, StringComparison.Ordinal));
+        ResourcesManager.LoadImmediately<Sprite>(folder, isMulty: true, ResourcePriority.COMMON, ResourceTag.RELEASE_ON_SWITCH_SCENE) is IEnumerable<Sprite> sprites
+            ? sprites.FirstOrDefault(s => s.IsAlive() && string.Equals(s.Name, name, StringComparison.Ordinal))
+            : null;
 }

@@ -17,6 +17,8 @@ public class ButtonHelper : Component, IPointerDown, IPointerUp
     [Stored] public bool ignoreColor;
     public Graphic[] graphicElements = [];
     public Color[] originalColors = [];
+    public MeshText[] texts = [];
+    public Color[] originalTextColors = [];
     public ButtonState? currentState;
     public ButtonState? targetState;
     public Selectable? item;
@@ -34,6 +36,8 @@ public class ButtonHelper : Component, IPointerDown, IPointerUp
         var root = rootTransform.IsAlive() ? rootTransform : Transform;
         graphicElements = root.SceneObject.GetComponentsInChildren<Graphic>(includeInactive: true);
         originalColors = [.. graphicElements.Select(g => g.Color)];
+        texts = root.SceneObject.GetComponentsInChildren<MeshText>(includeInactive: true);
+        originalTextColors = [.. texts.Select(t => t.Color)];
         currentState = normalState.IsAlive() ? DataAsset.Copy(normalState) : null;
         item = GetComponent<Selectable>();
         UpdateButton();
@@ -139,6 +143,11 @@ public class ButtonHelper : Component, IPointerDown, IPointerUp
         {
             if (graphicElements[i].IsAlive())
                 graphicElements[i].Color = originalColors[i] * tint;
+        }
+        for (var i = 0; i < texts.Length; i++)
+        {
+            if (texts[i].IsAlive())
+                texts[i].Color = originalTextColors[i] * tint;
         }
     }
 }

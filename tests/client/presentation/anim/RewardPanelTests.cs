@@ -1,6 +1,10 @@
 using System.Numerics;
+using System.Text;
+using System.Text.Json.Nodes;
+using Quarrio.Client.Assets;
 using Quarrio.Client.Host;
 using Quarrio.Client.Presentation.Anim;
+using Quarrio.Client.Tests.Assets;
 using Quarrio.Engine;
 using Quarrio.Engine.Content;
 using Quarrio.Engine.UI;
@@ -11,23 +15,55 @@ namespace Quarrio.Client.Tests.Presentation.Anim;
 [Collection("window")]
 public class RewardPanelTests
 {
-    const string Folder = "Hotpatching/Source_Client/Prefabs/UI/";
+    const string Prefabs = "bundles/app/prefabs/ui/";
+    const string Coin = "bundles/app/textures/coin.png";
 
-    /// <summary>Mounts the sample content's reward templates and coin picture as the packed content would hold them.</summary>
-    static void MountRewardContent()
+    /// <summary>
+    /// Puts the sample content's reward templates and coin picture in the app's bundle folder as the pack writes
+    /// them: one bundle per object, named by the loader's rule, a reference into another bundle written as
+    /// "bundle:entry", and the client manifest that lists each bundle with what it depends on.
+    /// </summary>
+    static BundleShelf ShelveRewardContent()
     {
         var folder = new DirectoryInfo(AppContext.BaseDirectory);
-        while (folder is not null && !Directory.Exists(Path.Combine(folder.FullName, "content", "Hotpatching")))
+        while (folder is not null && !Directory.Exists(Path.Combine(folder.FullName, "content", "bundles")))
             folder = folder.Parent;
         var content = Path.Combine(folder!.FullName, "content");
         byte[] Read(string path) => File.ReadAllBytes(Path.Combine(content, path));
+        byte[] Template(string path)
+        {
+            var root = JsonNode.Parse(Read(path))!;
+            foreach (var reference in References(root))
+            {
+                var target = (string)reference["asset"]!;
+                reference["asset"] = BundleLoadManager.KeyOf(target) + ":" + target;
+            }
+            return Encoding.UTF8.GetBytes(root.ToJsonString());
+        }
+
+        var shelf = new BundleShelf();
         ContentTypes.Register(typeof(CommonAnimation).Assembly);
-        Resources.Mount(Bundle.OpenBytes(BundleFormat.Write("rewards", [],
-        [
-            (Folder + "KeyCoinAni.json", AssetKind.Template, Read(Folder + "KeyCoinAni.json")),
-            (Folder + "CommonAnimation.json", AssetKind.Template, Read(Folder + "CommonAnimation.json")),
-            ("textures/coin.png", AssetKind.Texture, Read("textures/coin.png")),
-        ])));
+        shelf.Put(shelf.Packaged, "coin", BundleShelf.Bundle("coin", [], (Coin, AssetKind.Texture, Read(Coin))));
+        shelf.Put(shelf.Packaged, "keycoinani", BundleShelf.Bundle("keycoinani", ["coin"], (Prefabs + "KeyCoinAni", AssetKind.Template, Template(Prefabs + "KeyCoinAni.json"))));
+        shelf.Put(shelf.Packaged, "commonanimation", BundleShelf.Bundle("commonanimation", [], (Prefabs + "CommonAnimation", AssetKind.Template, Template(Prefabs + "CommonAnimation.json"))));
+        shelf.PutManifest("manifestinfo_client_android", ("coin", [], true), ("keycoinani", ["coin"], true), ("commonanimation", [], true));
+        shelf.PutManifest("manifestinfo_server_android");
+        return shelf;
+    }
+
+    static IEnumerable<JsonObject> References(JsonNode node) => node switch
+    {
+        JsonObject o when o["asset"] is JsonValue => [o],
+        JsonObject o => o.SelectMany(p => p.Value is null ? [] : References(p.Value)),
+        JsonArray a => a.SelectMany(e => e is null ? [] : References(e)),
+        _ => [],
+    };
+
+    static TestGame StartWithRewardContent()
+    {
+        var game = new TestGame();
+        BundleLoadManager.InitManifestInfo();
+        return game;
     }
 
     static bool Gold(Color c) => c.R > 0.7f && c.G > 0.45f && c.B < 0.45f;
@@ -37,9 +73,9 @@ public class RewardPanelTests
     [Fact]
     public void Rewards_fan_out_fly_to_their_targets_and_call_back_once() => Isolated.Run(static () =>
     {
+        using var shelf = ShelveRewardContent();
         using var window = Window.Open("test", 540, 960, headless: true);
-        using var game = new TestGame();
-        MountRewardContent();
+        using var game = StartWithRewardContent();
         Screen.SetSize(540, 960);
         var calls = 0;
         UIManager.Instance.ShowAnimation([1, 2, 3], Targets, UIGroup.FIRST, () => calls++, null, [3, 3, 0], false, 0);
@@ -74,8 +110,8 @@ public class RewardPanelTests
     [Fact]
     public void A_repeated_type_plays_once_and_a_reward_destroyed_in_flight_still_lets_the_panel_finish_once() => Isolated.Run(static () =>
     {
-        using var game = new TestGame();
-        MountRewardContent();
+        using var shelf = ShelveRewardContent();
+        using var game = StartWithRewardContent();
         Screen.SetSize(540, 960);
         var calls = 0;
         UIManager.Instance.ShowAnimation([7, 7, 8], Targets, UIGroup.FIRST, () => calls++, null, null, false, 0);
@@ -92,8 +128,8 @@ public class RewardPanelTests
     [Fact]
     public void A_canvas_order_puts_each_reward_on_a_canvas_of_its_own_sorting() => Isolated.Run(static () =>
     {
-        using var game = new TestGame();
-        MountRewardContent();
+        using var shelf = ShelveRewardContent();
+        using var game = StartWithRewardContent();
         UIManager.Instance.ShowAnimation([1], [Vector3.Zero], UIGroup.FIRST, null, null, null, false, 12);
         var reward = SceneObject.FindFirst<CommonAnimation>()!.aniObjs[1]!;
         var canvas = reward.GetComponent<Canvas>()!;
@@ -107,8 +143,8 @@ public class RewardPanelTests
     [Fact]
     public void Mismatched_or_empty_lists_show_nothing_and_call_nothing() => Isolated.Run(static () =>
     {
-        using var game = new TestGame();
-        MountRewardContent();
+        using var shelf = ShelveRewardContent();
+        using var game = StartWithRewardContent();
         var calls = 0;
         UIManager.Instance.ShowAnimation([1, 2], [Vector3.Zero], UIGroup.FIRST, () => calls++, null, null, true, 0);
         var panel = SceneObject.FindFirst<CommonAnimation>()!;
@@ -117,5 +153,29 @@ public class RewardPanelTests
         game.Step(120);
         Assert.Equal(0, calls);
         Assert.Equal(["参数 InitAnimation 个数错误", "参数 InitAnimation 错误"], game.Errors);
+    });
+
+    [Fact]
+    public void Reward_icons_are_found_by_name_in_their_built_in_folders_through_the_counted_cache() => Isolated.Run(static () =>
+    {
+        using var game = new TestGame();
+        Resources.Mount(Bundle.OpenBytes(BundleShelf.Bundle("resources", [],
+            ("TextureUI/A_ActivityCommon/ActivityCommon/star.png", AssetKind.Texture, BundleShelf.Picture(Color.Red)),
+            ("TextureUI/icon/star.png", AssetKind.Texture, BundleShelf.Picture(Color.Blue)),
+            ("TextureUI/icon/gem.png", AssetKind.Texture, BundleShelf.Picture(Color.Green)))));
+        var panel = new SceneObject("panel").AddComponent<CommonAnimation>();
+
+        var activityStar = panel.GetSpriteByIconName("star")!;
+        var iconStar = panel.GetSpriteByIconNameFromIcon("star")!;
+
+        Assert.Equal(Color.Red, activityStar.Texture.GetPixel(0, 0));
+        Assert.Equal(Color.Blue, iconStar.Texture.GetPixel(0, 0));
+        Assert.Same(iconStar, panel.GetSpriteByIconNameFromIcon("star"));
+        Assert.Equal("gem", panel.GetSpriteByIconNameFromIcon("gem")!.Name);
+        Assert.Null(panel.GetSpriteByIconName("gem"));
+        // The folder is one item of the scene-switch group: releasing that group gives the sprites back.
+        ResourcesManager.UnloadResouceByTag(ResourceTag.RELEASE_ON_SWITCH_SCENE);
+        Assert.False(iconStar.IsAlive());
+        Assert.NotSame(iconStar, panel.GetSpriteByIconNameFromIcon("star"));
     });
 }

@@ -120,4 +120,38 @@ public class ButtonTests
         Assert.Equal(1, node.Transform.LocalScale.X, 4);
         Assert.Equal(0.4f, image.Color.A, 3);
     });
+
+    [Fact]
+    public void A_buttons_mesh_texts_inactive_ones_included_take_its_look_from_their_own_colours() => Isolated.Run(static () =>
+    {
+        using var game = new TestGame();
+        var node = Rect(Canvas().Transform, "Buy", Vector2.Zero, new Vector2(200, 100)).SceneObject;
+        node.AddComponent<Image>();
+        node.AddComponent<Button>();
+        var price = Rect(node.Transform, "Price", Vector2.Zero, new Vector2(100, 40)).SceneObject.AddComponent<MeshText>();
+        price.Color = Color.Red;
+        var hint = Rect(node.Transform, "Hint", Vector2.Zero, new Vector2(100, 40)).SceneObject.AddComponent<MeshText>();
+        hint.Color = Color.Blue;
+        hint.SceneObject.SetActive(false);
+        Rect(node.Transform, "Label", Vector2.Zero, new Vector2(100, 40)).SceneObject.AddComponent<Text>();
+        node.SetActive(false);
+        var helper = node.AddComponent<ButtonHelper>();
+        helper.normalState = State(1, Color.White);
+        helper.pressedState = State(1, new Color(0.5f, 0.5f, 0.5f, 1));
+        helper.inactiveState = State(1, Color.White);
+        node.SetActive(true);
+        game.Step(60);
+
+        Assert.Equal([price, hint], helper.texts);
+        Assert.Equal([Color.Red, Color.Blue], helper.originalTextColors);
+        Input.Feed(new InputEvent.ButtonChanged(0, true, new Vector2(270, 480)));
+        game.Step();
+        game.StepUntil(() => !helper.animate);
+        Assert.Equal(new Color(0.5f, 0, 0, 1), price.Color);
+        Assert.Equal(new Color(0, 0, 0.5f, 1), hint.Color);
+        Input.Feed(new InputEvent.ButtonChanged(0, false, new Vector2(270, 480)));
+        game.Step();
+        game.StepUntil(() => !helper.animate);
+        Assert.Equal(Color.Red, price.Color);
+    });
 }

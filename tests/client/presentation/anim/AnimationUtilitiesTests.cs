@@ -1,0 +1,85 @@
+using Quarrio.Client.Host;
+using Quarrio.Client.Presentation.Anim;
+using Quarrio.Engine;
+using Quarrio.Lua;
+
+namespace Quarrio.Client.Tests.Presentation.Anim;
+
+public class AnimationUtilitiesTests
+{
+    static Animator Door()
+    {
+        var open = new AnimationClip { Name = "door_open", Length = 2 };
+        var idle = new AnimationClip { Name = "idle", Length = 1, Loop = true };
+        var animator = new SceneObject("Door").AddComponent<Animator>();
+        animator.States = [new AnimatorState { Name = "Open", Clip = open }, new AnimatorState { Name = "Idle", Clip = idle }, new AnimatorState { Name = "Shut", Clip = open }];
+        return animator;
+    }
+
+    [Fact]
+    public void Scripts_read_an_animators_clips_and_current_clip_and_an_index_out_of_range_gives_an_empty_name() => Isolated.Run(static () =>
+    {
+        using var game = new TestGame(frameSeconds: 0.1);
+        var door = Door();
+        game.Step(5);
+        using var lua = new LuaState();
+        ScriptSurface.Register(lua);
+        lua.DoString("""
+            door = Engine.SceneObject.Find("Door"):GetComponent(Halvek.LuaHelper.GetType("Quarrio.Engine.Animator"))
+            names = {}
+            for i = -1, 2 do names[#names + 1] = "[" .. AnimationUtilities.GetAnimtorClipName(door, i) .. "]" end
+            all = AnimationUtilities.GetAllAnimationClipName(door)
+            idle = AnimationUtilities.GetAnimationClipLengthWithName(door, "idle")
+            missing = AnimationUtilities.GetAnimationClipLengthWithName(door, "walk")
+            current = AnimationUtilities.GetCurrentAnimatorClipName(door) .. " " .. AnimationUtilities.GetCurrentAnimatorClipLength(door)
+            none = tostring(AnimationUtilities.IsPlaying(nil)) .. AnimationUtilities.GetAllAnimationClipName(nil) .. AnimationUtilities.GetCurrentAnimatorClipLength(nil)
+            """);
+        Assert.Equal("[][door_open][idle][]", lua.DoString("return table.concat(names)"));
+        Assert.Equal("door_open|idle", lua.DoString("return all"));
+        Assert.Equal(1.0, lua.DoString("return idle"));
+        Assert.Equal(0.0, lua.DoString("return missing"));
+        Assert.Equal("door_open 2", lua.DoString("return current"));
+        Assert.Equal("false0", lua.DoString("return none"));
+        game.AssertNoErrors();
+    });
+
+    [Fact]
+    public void A_state_plays_until_its_end_unless_its_clip_loops() => Isolated.Run(static () =>
+    {
+        using var game = new TestGame(frameSeconds: 0.1);
+        var door = Door();
+        game.Step(5);
+        Assert.True(AnimationUtilities.IsPlaying(door));
+        game.Step(20);
+        Assert.False(AnimationUtilities.IsPlaying(door));
+        door.Play("Idle");
+        game.Step(25);
+        Assert.True(AnimationUtilities.IsPlaying(door));
+        Assert.Equal(("idle", 1f), (AnimationUtilities.GetCurrentAnimatorClipName(door), AnimationUtilities.GetCurrentAnimatorClipLength(door)));
+        SceneObject.DestroyImmediate(door.SceneObject);
+        Assert.False(AnimationUtilities.IsPlaying(door));
+        Assert.Equal("", AnimationUtilities.GetAnimtorClipName(door, 0));
+    });
+
+    [Fact]
+    public void A_wait_for_a_state_calls_once_when_it_passes_the_time_and_never_for_another_state_or_a_destroyed_animator() => Isolated.Run(static () =>
+    {
+        using var game = new TestGame(frameSeconds: 0.1);
+        var door = Door();
+        var host = new SceneObject("Waiter").AddComponent<AnimationEventListen>();
+        var (halfOpen, idle, gone) = (new List<int>(), 0, 0);
+        host.StartRoutine(AnimationUtilities.YieldAniFinish(door, "Open", () => halfOpen.Add(Time.FrameCount), 0.5f));
+        host.StartRoutine(AnimationUtilities.YieldAniFinish(door, "Idle", () => idle++, 0.1f));
+        var other = Door();
+        other.SceneObject.Name = "Other door";
+        host.StartRoutine(AnimationUtilities.YieldAniFinish(other, "Open", () => gone++, 0.5f));
+        game.Step(3);
+        SceneObject.DestroyImmediate(other.SceneObject);
+        game.Step(40);
+        // Past half of a two-second clip after ten steps of 0.1 s, seen one frame late.
+        Assert.Single(halfOpen);
+        Assert.InRange(halfOpen[0], 11, 13);
+        Assert.Equal((0, 0), (idle, gone));
+        game.AssertNoErrors();
+    });
+}
