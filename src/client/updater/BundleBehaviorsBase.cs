@@ -1,4 +1,5 @@
 using System.Collections;
+using Quarrio.Client.Assets;
 using System.Text.Json.Nodes;
 using Quarrio.Client.Core;
 using Quarrio.Client.Host;
@@ -87,7 +88,7 @@ public abstract class BundleBehaviorsBase : Component
     public void OnUpdateBundleConfigs() => _owner.OnUpdateBundleConfigs();
 
     /// <summary>Marks the manifest entry of the bundle as downloaded.</summary>
-    public void OnUpdateAbInfo(string bundleKey, object? entry) => BundleManager.MarkDownloaded(bundleKey, true);
+    public void OnUpdateAbInfo(string bundleKey, AssetBundleManifestInfo.ABInfo? entry) => BundleLoadManager.SetIsDownloaded(bundleKey, true);
 
     /// <summary>Sends a message that asks nothing.</summary>
     protected void Tell(BundleCode code, params object?[] args) => OnMessage(code, null, args);
