@@ -1,6 +1,6 @@
 using System.Collections;
-using Quarrio.Client.Assets;
 using System.Text.Json.Nodes;
+using Quarrio.Client.Assets;
 using Quarrio.Engine;
 
 namespace Quarrio.Client.Updater;

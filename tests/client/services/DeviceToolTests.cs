@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
-using Quarrio.Sdk.Analytics;
 using Quarrio.Client.Services.Device;
 using Quarrio.Engine;
+using Quarrio.Sdk.Analytics;
 
 namespace Quarrio.Client.Tests.Services;
 

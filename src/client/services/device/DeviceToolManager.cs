@@ -1,5 +1,5 @@
-using Quarrio.Client.Ads;
 using System.Globalization;
+using Quarrio.Client.Ads;
 using Quarrio.Engine;
 using Quarrio.Engine.UI;
 using Quarrio.Lua;
