@@ -46,14 +46,14 @@ internal static class Player
             return CommandLine.BadInput;
         }
         using var logFile = LogFile.Open(Path.Combine(dataFolder, "log.txt"));
-        // Without a resource host or a time host, the packed server folder is served from here, over HTTPS, on a
-        // worker, and stands in for whichever of the two is missing.
+        // Without a resource host, the packed server folder is served from here, over HTTPS, on a worker; it also
+        // tells the time when no time host is set.
         Task<Tools.Server.LocalServer>? localServer = null;
-        if ((settings.ResourceHost is null || settings.TimeHost is null) && Directory.Exists(Path.Combine(options.Content, "server")))
+        if (settings.ResourceHost is null && Directory.Exists(Path.Combine(options.Content, "server")))
         {
             var certificates = Path.Combine(dataFolder, "certificate");
             localServer = Tools.Server.LocalServer.StartInBackground(Path.Combine(options.Content, "server"), certificates, out var host);
-            settings = settings with { ResourceHost = settings.ResourceHost ?? host, TimeHost = settings.TimeHost ?? host };
+            settings = settings with { ResourceHost = host, TimeHost = settings.TimeHost ?? host };
             Settings.Current = settings;
             localServer.ContinueWith(started =>
             {
