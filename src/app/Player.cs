@@ -46,13 +46,14 @@ internal static class Player
             return CommandLine.BadInput;
         }
         using var logFile = LogFile.Open(Path.Combine(dataFolder, "log.txt"));
-        // Without a resource host, the packed server folder is served from here, over HTTPS, on a worker.
+        // Without a resource host, the packed server folder is served from here, over HTTPS, on a worker; it also
+        // tells the time when no time host is set.
         Task<Tools.Server.LocalServer>? localServer = null;
         if (settings.ResourceHost is null && Directory.Exists(Path.Combine(options.Content, "server")))
         {
             var certificates = Path.Combine(dataFolder, "certificate");
             localServer = Tools.Server.LocalServer.StartInBackground(Path.Combine(options.Content, "server"), certificates, out var host);
-            settings = settings with { ResourceHost = host };
+            settings = settings with { ResourceHost = host, TimeHost = settings.TimeHost ?? host };
             Settings.Current = settings;
             localServer.ContinueWith(started =>
             {

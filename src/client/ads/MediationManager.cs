@@ -1,8 +1,10 @@
 using System.Collections;
+using Quarrio.Client.Services;
 using Quarrio.Client.Services.Device;
 using Quarrio.Engine;
 using Quarrio.Sdk.Ads;
 using Quarrio.Sdk.Analytics;
+using Quarrio.Sdk.Platform;
 
 namespace Quarrio.Client.Ads;
 
@@ -16,7 +18,7 @@ public sealed partial class MediationManager : Component
 {
     public const string ObjectName = "MediationUtil";
     public const string sdkVersion = "1.0.0";
-    const string AdUtilsClass = LocalNetworkWatcher.ClassName;
+    static string AdUtilsClass => LoadJavaClassHelper.AdUtilsClass;
 
     static MediationManager? instance;
     static string appkey = "";
@@ -79,8 +81,8 @@ public sealed partial class MediationManager : Component
 
     public static void SetBannerInfo(int position) => s_BannerViewPosition = position;
 
-    /// <summary>A handle of the named class of the device's Java runtime, or none; this platform has only the network watcher.</summary>
-    public static object? LoadJavaClass(string name) => name == AdUtilsClass ? LocalNetworkWatcher.Current : null;
+    /// <summary>A handle of the named class of the maker's SDK, or none when the platform lacks it.</summary>
+    public static object? LoadJavaClass(string name) => JavaBridge.Find(name);
 
     public static void ValidateIntegration()
     {
@@ -103,8 +105,9 @@ public sealed partial class MediationManager : Component
 
     protected override void OnStarted()
     {
-        if (LoadJavaClass(AdUtilsClass) is LocalNetworkWatcher watcher)
-            watcher.CallStatic("registeredNetWorkChangeReceiver", null, ObjectName);
+        // Without the watcher only the reloads on "onNetWorkAviable" are lost.
+        if (LoadJavaClass(AdUtilsClass) is IJavaClass watcher)
+            watcher.CallStatic("registeredNetWorkChangeReceiver", [SdkClass.Activity, ObjectName]);
     }
 
     protected override void OnFocus(bool hasFocus)

@@ -209,7 +209,7 @@ public static partial class BundleLoadManager
 
     /// <summary>A routine that waits one frame; the updater's data step waits for it.</summary>
     [Script]
-    public static IEnumerator LoadAssetAsync(Action<float>? loadProgress, Action<string>? loadError)
+    public static IEnumerator LoadAssetAsync(Action<float>? loadProgress, Action<bool>? loadError)
     {
         yield return null;
     }

@@ -55,7 +55,7 @@ public static partial class BundleLoadManager
                     Log.Error($"DownloadBundles: the bundle name \"{name}\" leads outside the in-game download folder; it is skipped");
                     continue;
                 }
-                controller.Add(new BundleDownLoad(name, name, BundleUtils.ABLocalFolder, BundleUtils.GetDownLoadABInfoURL(record.version, name), record.size, record.md5 ?? ""));
+                controller.AddDownLoadFile(record);
             }
             if (controller.DownLoadCount > 0)
             {

@@ -26,15 +26,6 @@ public static partial class BundleLoadManager
 
     static string prvSceneName = "";
 
-    // The updater asks asset loading for its manifest marks and saves and for the full reset.
-    static BundleLoadManager()
-    {
-        BundleManager.SaveABInfo = SaveABInfo;
-        BundleManager.SetIsDownloaded = SetIsDownloaded;
-        BundleManager.OnClearAssets = OnClear;
-        BundleManager.LoadAssetAsync = static (progress, _) => LoadAssetAsync(progress, null);
-    }
-
     /// <summary>The cache key, bundle name and asset name of a requested name.</summary>
     public static string KeyOf(string name)
     {

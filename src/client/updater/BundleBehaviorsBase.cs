@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Text.Json.Nodes;
+using Quarrio.Client.Assets;
 using Quarrio.Client.Core;
 using Quarrio.Client.Host;
 using Quarrio.Client.Services.Device;
@@ -87,7 +88,7 @@ public abstract class BundleBehaviorsBase : Component
     public void OnUpdateBundleConfigs() => _owner.OnUpdateBundleConfigs();
 
     /// <summary>Marks the manifest entry of the bundle as downloaded.</summary>
-    public void OnUpdateAbInfo(string bundleKey, object? entry) => BundleManager.MarkDownloaded(bundleKey, true);
+    public void OnUpdateAbInfo(string bundleKey, AssetBundleManifestInfo.ABInfo? entry) => BundleLoadManager.SetIsDownloaded(bundleKey, true);
 
     /// <summary>Sends a message that asks nothing.</summary>
     protected void Tell(BundleCode code, params object?[] args) => OnMessage(code, null, args);

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Text.Json.Nodes;
+using Quarrio.Client.Assets;
 using Quarrio.Engine;
 
 namespace Quarrio.Client.Updater;
@@ -10,9 +11,11 @@ public sealed partial class BundleDownLoad
 
     /// <summary>
     /// The transfer, as a routine of the scheduler: resumes the temporary file, checks the digest and puts the
-    /// bundle in place. Progress receives (name, bytes present, listed size); completion (name, list entry).
+    /// bundle in place. Progress receives (name, bytes present, listed size). Completion goes by the download's
+    /// kind: an in-game download calls <paramref name="inGameCompleted"/> with its manifest record, any other
+    /// <paramref name="listCompleted"/> with its list entry.
     /// </summary>
-    public IEnumerator OnSendInternal(Action<string, long, long>? progress, Action<string, JsonObject?>? completed)
+    public IEnumerator OnSendInternal(Action<string, long, long>? progress, Action<string, JsonObject?>? listCompleted, Action<string, AssetBundleManifestInfo.ABInfo>? inGameCompleted = null)
     {
         if (IsRefused)
             yield break;
@@ -26,7 +29,7 @@ public sealed partial class BundleDownLoad
         IEnumerator? steps = null;
         try
         {
-            steps = Transfer(progress, completed);
+            steps = Transfer(progress, listCompleted, inGameCompleted);
             while (true)
             {
                 bool more;
@@ -52,7 +55,7 @@ public sealed partial class BundleDownLoad
         }
     }
 
-    IEnumerator Transfer(Action<string, long, long>? progress, Action<string, JsonObject?>? completed)
+    IEnumerator Transfer(Action<string, long, long>? progress, Action<string, JsonObject?>? listCompleted, Action<string, AssetBundleManifestInfo.ABInfo>? inGameCompleted)
     {
         var temporary = _saveLocalTmpPath!;
         Directory.CreateDirectory(Path.GetDirectoryName(temporary)!);
@@ -130,7 +133,10 @@ public sealed partial class BundleDownLoad
         CopyTmpToLocalPath();
         _downloadState = BundleLoadState.Finished;
         FailedAttempts = 0;
-        completed?.Invoke(_bundleName, _bundleConfigJson);
+        if (_abInfo is not null)
+            inGameCompleted?.Invoke(_bundleName, _abInfo);
+        else
+            listCompleted?.Invoke(_bundleName, _bundleConfigJson);
         yield return null;
     }
 

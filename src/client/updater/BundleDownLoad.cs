@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Quarrio.Client.Assets;
 using Quarrio.Engine;
 
 namespace Quarrio.Client.Updater;
@@ -23,6 +24,7 @@ public sealed partial class BundleDownLoad
     static readonly HashSet<string> TemporaryFilesInUse = new(StringComparer.Ordinal);
 
     readonly JsonObject? _bundleConfigJson;
+    readonly AssetBundleManifestInfo.ABInfo? _abInfo;
     readonly string _downLoadUrl;
     readonly string? _saveLocalPath;
     readonly string? _saveLocalTmpPath;
@@ -43,6 +45,19 @@ public sealed partial class BundleDownLoad
             Text(bundleConfigJson, BundleUtils.BundleMd5))
     {
         _bundleConfigJson = bundleConfigJson;
+    }
+
+    /// <summary>An in-game download of a manifest record, from the server folder of the record's own version.</summary>
+    public BundleDownLoad(AssetBundleManifestInfo.ABInfo abInfo)
+        : this(
+            abInfo.bundleName ?? "",
+            abInfo.bundleName ?? "",
+            BundleUtils.ABLocalFolder,
+            BundleUtils.GetDownLoadABInfoURL(abInfo.version, abInfo.bundleName ?? ""),
+            abInfo.size,
+            abInfo.md5 ?? "")
+    {
+        _abInfo = abInfo;
     }
 
     /// <summary>

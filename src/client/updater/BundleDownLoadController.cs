@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Quarrio.Client.Assets;
 using Quarrio.Client.Services.Device;
 using Quarrio.Engine;
 
@@ -100,6 +101,9 @@ public sealed partial class BundleDownLoadController : Component
 
     public void AddDownLoadFile(JsonObject bundleConfigJson, string bundleVersion) => Add(new BundleDownLoad(bundleConfigJson, bundleVersion));
 
+    /// <summary>Queues an in-game download of a manifest record; its completion hands the same record back.</summary>
+    public void AddDownLoadFile(AssetBundleManifestInfo.ABInfo abInfo) => Add(new BundleDownLoad(abInfo));
+
     internal void Add(BundleDownLoad download)
     {
         if (_downloadList.Count < DownloadSize)
@@ -109,8 +113,11 @@ public sealed partial class BundleDownLoadController : Component
         SetFileToDownLoadFiles(download.BundleName, download.CacheSize, download.DownloadSize);
     }
 
-    /// <summary>One check, once a frame while the pass downloads.</summary>
-    public void OnCheckDownLoad(Action<string, long, long>? progress, Action<string, JsonObject?>? completed)
+    /// <summary>
+    /// One check, once a frame while the pass downloads. A finished download calls the completion of its kind:
+    /// a bundle-list entry <paramref name="completed"/>, an in-game download <paramref name="inGameCompleted"/>.
+    /// </summary>
+    public void OnCheckDownLoad(Action<string, long, long>? progress, Action<string, JsonObject?>? completed, Action<string, AssetBundleManifestInfo.ABInfo>? inGameCompleted = null)
     {
         var now = Time.RealtimeSinceStartup;
         foreach (var download in _downloadList)
@@ -132,13 +139,13 @@ public sealed partial class BundleDownLoadController : Component
                         break;
                     }
                     _currentUseMemory += download.DownloadSize;
-                    Start(download, progress, completed);
+                    Start(download, progress, completed, inGameCompleted);
                     break;
                 case BundleLoadState.ReLoad:
                     if (download.IsDiskFull)
                         _isNotEnoughMemory = true;
                     else if (!download.NeedsAnswer && now >= download.NextAttemptAt)
-                        Start(download, progress, completed);
+                        Start(download, progress, completed, inGameCompleted);
                     break;
                 case BundleLoadState.Finished:
                     _currentUseMemory -= download.DownloadSize;
@@ -159,8 +166,8 @@ public sealed partial class BundleDownLoadController : Component
             _isDownloadFinished = true;
     }
 
-    void Start(BundleDownLoad download, Action<string, long, long>? progress, Action<string, JsonObject?>? completed) =>
-        running[download] = StartRoutine(download.OnSendInternal(progress, completed));
+    void Start(BundleDownLoad download, Action<string, long, long>? progress, Action<string, JsonObject?>? completed, Action<string, AssetBundleManifestInfo.ABInfo>? inGameCompleted) =>
+        running[download] = StartRoutine(download.OnSendInternal(progress, completed, inGameCompleted));
 
     /// <summary>Moves the first waiting download that fits the budget into the active list.</summary>
     public void SetNextDownLoad()

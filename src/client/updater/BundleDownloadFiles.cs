@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Text.Json.Nodes;
+using Quarrio.Client.Assets;
 using Quarrio.Client.Services.Net;
 using Quarrio.Engine;
 
@@ -40,7 +41,7 @@ public sealed class BundleDownloadFiles : BundleBehaviorsBase
         }
         while (entry == generation && !controller.IsDownLoadFinished && !controller.IsNotEnoughMemory && IsNetWorkAvailable)
         {
-            controller.OnCheckDownLoad(OnDownloadFile, OnCompleted);
+            controller.OnCheckDownLoad(OnDownloadFile, OnCompleted, OnUpdateAbInfo);
             if (controller.NeedsAnswer && !asking)
                 AskAboutFailures(controller);
             yield return null;
@@ -49,7 +50,7 @@ public sealed class BundleDownloadFiles : BundleBehaviorsBase
             yield break;
         if (controller.IsDownLoadFinished)
         {
-            BundleManager.SaveABInfo();
+            BundleLoadManager.SaveABInfo();
             BundleManager.OnDownloadFinished?.Invoke();
             Tell(BundleCode.DownloadDone);
             yield return null;
@@ -90,12 +91,12 @@ public sealed class BundleDownloadFiles : BundleBehaviorsBase
         Tell(BundleCode.Downloading, controller.HasDownloadSize, controller.TotalDownloadSize);
     }
 
-    // By the download's kind: a bundle-list entry updates the local table, a manifest entry is marked downloaded.
+    // A download that is neither a list entry nor a manifest record (none is queued so today) is still marked.
     void OnCompleted(string bundleName, JsonObject? record)
     {
         if (record is not null)
             OnUpdateBundleConfigs(bundleName, record);
         else
-            OnUpdateAbInfo(bundleName, null);
+            BundleLoadManager.SetIsDownloaded(bundleName, true);
     }
 }

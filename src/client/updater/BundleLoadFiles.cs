@@ -1,4 +1,5 @@
 using System.Collections;
+using Quarrio.Client.Assets;
 
 namespace Quarrio.Client.Updater;
 
@@ -17,7 +18,7 @@ public sealed class BundleLoadFiles : BundleBehaviorsBase
     {
         BundleManager.OnLoadDataEnter?.Invoke();
         Tell(BundleCode.DataLoadStart);
-        yield return StartRoutine(BundleManager.LoadAssetAsync(OnLoadProgress, OnLoadError));
+        yield return StartRoutine(BundleLoadManager.LoadAssetAsync(OnLoadProgress, OnLoadError));
         if (_isDataError)
         {
             OnMessage(BundleCode.ResourceLost, _ =>

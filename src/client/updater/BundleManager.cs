@@ -1,4 +1,5 @@
 using System.Collections;
+using Quarrio.Client.Assets;
 using Quarrio.Client.Core;
 using Quarrio.Engine;
 using Quarrio.Lua;
@@ -159,7 +160,7 @@ public sealed partial class BundleManager : Component
     {
         CurrentState = BundleState.None;
         IsMobileNetWorkAvailable = false;
-        ClearLoadedAssets();
+        BundleLoadManager.OnClear();
     }
 
     /// <summary>Stops every download of the pass; the download step then ends the pass.</summary>

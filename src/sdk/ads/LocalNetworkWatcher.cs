@@ -1,4 +1,5 @@
 using Quarrio.Engine;
+using Quarrio.Sdk.Platform;
 
 namespace Quarrio.Sdk.Ads;
 
@@ -7,33 +8,36 @@ namespace Quarrio.Sdk.Ads;
 /// second and sends that object the message "onNetWorkAviable", with the network's kind, whenever the network
 /// comes back. Main thread only.
 /// </summary>
-public sealed class LocalNetworkWatcher
+public sealed class LocalNetworkWatcher : IJavaClass
 {
     public const string ClassName = "com.vexor.ad.AdUtils";
 
     static LocalNetworkWatcher? current;
     readonly List<string> receivers = [];
-    NetworkReachability last = Application.Reachability;
+    NetworkReachability last;
     double nextCheck;
     bool ticking;
 
     public static LocalNetworkWatcher Current => current ??= new LocalNetworkWatcher();
 
     /// <summary>The static method the adapter calls: "registeredNetWorkChangeReceiver" (activity, object name).</summary>
-    public void CallStatic(string method, params object?[] arguments)
+    public object? CallStatic(string method, object?[] args)
     {
-        if (method != "registeredNetWorkChangeReceiver" || arguments.Length < 2 || arguments[1] is not string receiver)
+        if (method != "registeredNetWorkChangeReceiver" || args.Length < 2 || args[1] is not string receiver)
         {
             Log.Warning($"{ClassName}: no static method \"{method}\" with these arguments");
-            return;
+            return null;
         }
         if (!receivers.Contains(receiver))
             receivers.Add(receiver);
         if (!ticking)
         {
+            // The network seen at registration is the one whose return is not news.
             ticking = true;
+            last = Application.Reachability;
             Runtime.AddSystem(FrameStage.Messages, Check);
         }
+        return null;
     }
 
     void Check()

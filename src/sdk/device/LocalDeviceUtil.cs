@@ -14,6 +14,12 @@ public static class LocalDeviceUtil
 
     static readonly List<string> actions = [];
 
+    /// <summary>
+    /// What "getPathMemory" answers in place of the real free space, for every path; none answers the real one.
+    /// Tests script a nearly full or an unknown storage with it.
+    /// </summary>
+    public static long? ScriptedFreeBytes { get; set; }
+
     /// <summary>The last text copied to the clipboard.</summary>
     public static string Clipboard { get; private set; } = "";
 
@@ -40,7 +46,7 @@ public static class LocalDeviceUtil
     public static LocalClass Utilities() => new(ClassName, new Dictionary<string, Func<object?[], object?>>
     {
         ["init"] = _ => null,
-        ["getPathMemory"] = args => DeviceFacts.FreeBytes(Text(args, 0)),
+        ["getPathMemory"] = args => ScriptedFreeBytes ?? DeviceFacts.FreeBytes(Text(args, 0)),
         ["getOSVersion"] = _ => Environment.OSVersion.VersionString,
         ["getMcc"] = _ => "",
         ["getLanguage"] = _ => DeviceFacts.Language,
@@ -70,8 +76,14 @@ public static class LocalDeviceUtil
         ["getBootUpTime"] = _ => DeviceFacts.BootUpTime,
         ["getFreeRamSpace"] = _ => DeviceFacts.FreeMemory(),
         ["getTotalRamSpace"] = _ => DeviceFacts.TotalMemory(),
+        // A desktop has no other apps; an address opens in the browser.
         ["openApp"] = args =>
         {
+            if (Uri.TryCreate(Text(args, 0), UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https")
+            {
+                Application.OpenUrl(uri.AbsoluteUri);
+                return true;
+            }
             Record("open app " + Text(args, 0));
             return false;
         },

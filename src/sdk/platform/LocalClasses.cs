@@ -10,5 +10,7 @@ static class LocalClasses
         LocalPlatformCore.RegisterAll();
         Device.LocalDeviceUtil.RegisterAll();
         JavaBridge.Register(LocalChannel.ClassName, LocalChannel.Class());
+        JavaBridge.Register(Ads.LocalNetworkWatcher.ClassName, Ads.LocalNetworkWatcher.Current);
+        JavaBridge.Register(Analytics.Attribution.ClassName, Analytics.Attribution.Class());
     }
 }

@@ -2,6 +2,7 @@ using Quarrio.Client.Core;
 using Quarrio.Client.Services.Device;
 using Quarrio.Client.Services.Net;
 using Quarrio.Engine;
+using Quarrio.Sdk.Platform;
 
 namespace Quarrio.Client.Tests.Services;
 
@@ -15,7 +16,7 @@ public class DeviceAndNetworkTests
     public void Enough_disk_counts_whole_megabytes_and_an_unknown_size_is_enough(long free, float mb, bool enough) => Isolated.Run((free, mb, enough), static c =>
     {
         using var game = new TestGame();
-        VexorNativeUtil.PathMemory = _ => c.free;
+        Quarrio.Sdk.Device.LocalDeviceUtil.ScriptedFreeBytes = c.free;
         Assert.Equal(c.enough, VexorNativeUtil.Instance!.IsEnoughDisk(c.mb));
         var shown = c.free < 0 ? c.free : c.free >> 20;
         Assert.Contains(game.Logs, l => l.Message == $"设备磁盘空间为 = {shown}    需要磁盘空间为 = {c.mb}   是否足够 = {c.enough}");
@@ -25,7 +26,7 @@ public class DeviceAndNetworkTests
     public void The_byte_budget_passes_a_negative_answer_on_and_no_instance_is_made_after_quit() => Isolated.Run(static () =>
     {
         using var game = new TestGame();
-        VexorNativeUtil.PathMemory = _ => -1;
+        Quarrio.Sdk.Device.LocalDeviceUtil.ScriptedFreeBytes = -1;
         var utilities = VexorNativeUtil.Instance!;
         Assert.Equal(-1, utilities.GetCanMemory());
         Assert.Same(utilities, VexorNativeUtil.Instance);
@@ -37,7 +38,38 @@ public class DeviceAndNetworkTests
     });
 
     [Fact]
-    public void Apk_answers_reach_the_scripts_callbacks_and_a_desktop_download_fails_at_once() => Isolated.Run(static () =>
+    public void The_byte_budget_is_the_real_free_space_of_the_data_folder() => Isolated.Run(static () =>
+    {
+        using var game = new TestGame();
+        var utilities = VexorNativeUtil.Instance!;
+        var free = new DriveInfo(Application.PersistentDataPath).AvailableFreeSpace;
+
+        // Other writers on the machine move the figure a little between the two readings.
+        Assert.InRange(utilities.GetCanMemory(), free - (64L << 20), free + (64L << 20));
+        Assert.InRange(utilities.GetFreeDiskSpace(), free - (64L << 20), free + (64L << 20));
+        Assert.True(utilities.IsEnoughMemory(1));
+        Assert.False(utilities.IsEnoughDisk(free / (1 << 20) * 4 + 1024));
+    });
+
+    [Fact]
+    public void A_class_the_platform_lacks_is_reported_at_start_and_a_call_on_it_fails_in_the_caller() => Isolated.Run(static () =>
+    {
+        using var game = new TestGame();
+        JavaBridge.Unregister(LoadJavaClassHelper.BitmapUtilClass);
+        var utilities = VexorNativeUtil.Instance!;
+
+        Assert.Contains("VQ not found " + LoadJavaClassHelper.BitmapUtilClass, game.Errors);
+        var error = Assert.Throws<InvalidOperationException>(() => utilities.SaveToGallery([1, 2, 3]));
+        Assert.Contains(LoadJavaClassHelper.BitmapUtilClass, error.Message, StringComparison.Ordinal);
+        Assert.Null(LoadJavaClassHelper.getBitmapUtilClass());
+        Assert.Contains(game.Logs, l => l.Message == "class not found " + LoadJavaClassHelper.BitmapUtilClass);
+        // The classes the platform has answer through the same bridge.
+        utilities.CopyToClipboard("harbour");
+        Assert.Equal("harbour", Quarrio.Sdk.Device.LocalDeviceUtil.Clipboard);
+    });
+
+    [Fact]
+    public void Apk_answers_reach_the_scripts_callbacks_and_a_desktop_download_fails_in_a_later_frame() => Isolated.Run(static () =>
     {
         using var game = new TestGame();
         var utilities = VexorNativeUtil.Instance!;
@@ -49,10 +81,12 @@ public class DeviceAndNetworkTests
         utilities.ApkDownloadProgress("42");
         utilities.ApkDownloadProgress("42%");
         utilities.DownloadApk("https://store.example/app.apk", "Quarrio", true);
+        Assert.Equal(0, failures);
+        game.Step();
 
-        Assert.Equal([42, 0], percents);
+        Assert.Equal([42, 0, 0], percents);
         Assert.Equal(1, failures);
-        Assert.Contains(game.Logs, l => l.Message == "APK_DOWNLOAD ApkDownloadFail  msg:not on this device");
+        Assert.Contains(game.Logs, l => l.Message == "APK_DOWNLOAD ApkDownloadFail  msg:app downloads are not made on this device");
         Assert.Equal(Application.Version, utilities.getVersionName());
         Assert.Equal(SystemInfo.ProcessorCount, utilities.getNumberOfCPUCores());
     });

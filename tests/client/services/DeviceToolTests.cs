@@ -1,5 +1,7 @@
+using System.Text.Json.Nodes;
 using Quarrio.Client.Services.Device;
 using Quarrio.Engine;
+using Quarrio.Sdk.Analytics;
 
 namespace Quarrio.Client.Tests.Services;
 
@@ -25,20 +27,26 @@ public class DeviceToolTests
         Isolated.Run((samples, fps, tier, after, result, reported), static test =>
         {
             using var game = new TestGame(1 / test.fps);
-            ServicesHost.Start(ServicesHost.NewDataFolder());
-            var tracked = new List<Dictionary<string, object>>();
-            DeviceToolManager.Track = (name, properties) => tracked.Add(properties);
+            var data = ServicesHost.NewDataFolder();
+            ServicesHost.Start(data);
+            var analytics = new LocalProductAnalytics(Path.Combine(data, "analytics"), game.Clock);
+            ProductAnalytics.Current = analytics;
+            analytics.Start("app", "");
             var lua = Quarrio.Client.Host.LuaManager.Instance!.LuaState!;
             lua.DoString($"DeviceToolManager.Instance:SetGameQuality({test.tier}) DeviceToolManager.Instance:StartCountFPS()");
             game.Step((int)Math.Ceiling(test.samples * test.fps) + 1);
             Assert.Equal(test.result, lua.DoString("return DeviceToolManager.Instance:CalculateAverageFPS(7)"));
             Assert.Equal((double)test.after, lua.DoString("return DeviceToolManager.Instance:GetQuality()"));
             Assert.Equal(test.after, QualitySettings.GetQualityLevel());
-            Assert.Equal(test.reported, tracked.Count == 1);
+            analytics.Flush().Wait(TestContext.Current.CancellationToken);
+            var events = Path.Combine(data, "analytics", "events.jsonl");
+            var tracked = File.Exists(events) ? File.ReadAllLines(events).Select(l => JsonNode.Parse(l)!).Where(e => (string?)e["event"] == "FPS").ToArray() : [];
+            Assert.Equal(test.reported, tracked.Length == 1);
             if (test.reported)
             {
-                Assert.Equal(test.fps, (float)tracked[0]["number"], 3);
-                Assert.Equal((test.tier, 7), ((int)tracked[0]["quality"], (int)tracked[0]["id"]));
+                var properties = tracked[0]["properties"]!;
+                Assert.Equal(test.fps, (double)properties["number"]!, 3);
+                Assert.Equal((test.tier, 7), ((int)properties["quality"]!, (int)properties["id"]!));
             }
         });
 

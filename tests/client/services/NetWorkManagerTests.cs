@@ -1,3 +1,4 @@
+using Quarrio.Client.Host;
 using Quarrio.Engine;
 
 namespace Quarrio.Client.Tests.Services;
@@ -43,10 +44,13 @@ public class NetWorkManagerTests
         Assert.Equal([("game", "quarrio"), ("svrversion", "3"), ("test", "true"), ("uuid", "u-1"), ("Content-Type", "application/json; charset=utf-8")], headers);
     });
 
-    [Fact]
-    public void A_failure_with_an_error_callback_alerts_and_may_keep_the_message() => Isolated.Run(static () =>
+    [Theory]
+    [InlineData(LanguageType.English, "Network error 251")]
+    [InlineData(LanguageType.Japanese, "Network\u00A0error\u00A0251")]
+    public void A_failure_with_an_error_callback_alerts_in_the_current_language_and_may_keep_the_message(LanguageType language, string text) => Isolated.Run(language, text, static (language, text) =>
     {
         using var game = new TestGame();
+        LanguageManager.Instance.currentLanguageType = language;
         using var server = new ScriptedServer();
         server.Answer("/api/buy", 503, "busy");
         var lua = ServicesHost.Start(ServicesHost.NewDataFolder());
@@ -61,7 +65,7 @@ public class NetWorkManagerTests
             NetWorkManager.Instance:Send(sent)
             """);
         game.StepUntilAnswered(() => ((string)lua.DoString("return heard()")!).Contains("alert", StringComparison.Ordinal));
-        Assert.Equal("hide,error Network error 251\n\n<size=20><color=#595352>HTTP/1.1 503 Service Unavailable</color></size>,alert", lua.DoString("return heard()"));
+        Assert.Equal("hide,error " + text + "\n\n<size=20><color=#595352>HTTP/1.1 503 Service Unavailable</color></size>,alert", lua.DoString("return heard()"));
         Assert.Equal(503.0, lua.DoString("return sent.responseCode"));
         lua.DoString("sent:Release()");
         Assert.Equal(true, lua.DoString("return sent.operation == '' and sent.error ~= '' and sent.responseCode == 503 and sent.errorHandler == nil"));

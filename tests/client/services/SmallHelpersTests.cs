@@ -2,6 +2,7 @@ using Quarrio.Client.Services.Account;
 using Quarrio.Client.Services.Device;
 using Quarrio.Client.Services.Purchase;
 using Quarrio.Engine;
+using Quarrio.Sdk.Analytics;
 using Quarrio.Sdk.Store;
 
 namespace Quarrio.Client.Tests.Services;
@@ -23,7 +24,10 @@ public class SmallHelpersTests
         VexorUtils.OnTrackingAuthorizationCompleted += statuses.Add;
         Runtime.SetPause(true);
         Runtime.SetPause(false);
-        Assert.Equal(["onResume", "onPause", "onResume"], game.Logs.Select(l => l.Message).Where(m => m.StartsWith("data______ ", StringComparison.Ordinal)).Select(m => m[11..]));
+        Assert.Equal(["setAttributionDeviceId", "onResume", "onPause", "onResume"], game.Logs.Select(l => l.Message).Where(m => m.StartsWith("data______ ", StringComparison.Ordinal)).Select(m => m[11..]));
+        // The platform SDK reports the attribution SDK's own device id.
+        Assert.False(string.IsNullOrEmpty(Attribution.Current.DeviceId));
+        Assert.Contains("attribution device id " + Attribution.Current.DeviceId, game.Logs.Select(l => l.Message));
         SceneObject.Find("Nativeutil")!.SendMessage("TrackingAuthorizationComplete", "x");
         SceneObject.Find("Nativeutil")!.SendMessage("TrackingAuthorizationComplete", "3");
         Assert.Equal([VQTrackingAuthorizationStatus.NotDetermined, VQTrackingAuthorizationStatus.Authorized], statuses);

@@ -20,7 +20,7 @@ public class BundleDownLoadControllerTests
             var bytes = new byte[fileSize];
             new Random(fileSize).NextBytes(bytes);
             Server = new FaultyServer(bytes);
-            VexorNativeUtil.PathMemory = _ => freeBytes;
+            Quarrio.Sdk.Device.LocalDeviceUtil.ScriptedFreeBytes = freeBytes;
             Controller = new SceneObject("BundleManager").AddComponent<BundleDownLoadController>();
             Controller.ClearProgressInfo();
         }

@@ -26,7 +26,7 @@ public class FullDiskTests
             using var server = Quarrio.Tools.Server.LocalServer.StartAsync(Path.Combine(root, "published", "server"), Path.Combine(root, "certificate")).GetAwaiter().GetResult();
             using var rig = new PassRig(root, server.Host, server.CertificateFile) { Answer = code => code == BundleCode.DiskFull ? null : true };
             // A device that cannot tell its free space: the budget lets the download start, and the write finds out.
-            VexorNativeUtil.PathMemory = _ => -1;
+            Quarrio.Sdk.Device.LocalDeviceUtil.ScriptedFreeBytes = -1;
             var first = rig.Boot();
 
             first.ChangeState(BundleState.LoadHotpatchConfig);

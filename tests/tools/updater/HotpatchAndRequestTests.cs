@@ -1,3 +1,5 @@
+using Quarrio.Client.Assets;
+using Quarrio.Client.Services.Net;
 using Quarrio.Client.Updater;
 using Quarrio.Engine;
 
@@ -72,6 +74,35 @@ public class HotpatchAndRequestTests
         // In-game requests leave the list's version alone, so the next hot-patch pass still compares.
         Assert.NotEqual(device.Version, manager.LocalBundleVersion);
         Assert.False(manager.IsDownloadBundleRes);
+    });
+
+    [Fact]
+    public void An_in_game_download_of_a_manifest_record_lands_in_the_download_folder_and_hands_the_same_record_back() => Isolated.Run(static () =>
+    {
+        using var device = Device();
+        var bytes = new byte[30_000];
+        new Random(3).NextBytes(bytes);
+        var served = Path.Combine(device.Root, "published", "server", "downloadFile", HttpUrlConfig.Production + HttpUrlConfig.Mode, BundleUtils.Platform, "Version_3", "pier");
+        Directory.CreateDirectory(Path.GetDirectoryName(served)!);
+        File.WriteAllBytes(served, bytes);
+        var record = new AssetBundleManifestInfo.ABInfo { bundleName = "pier", md5 = Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(bytes)), size = bytes.Length, version = 3 };
+        var controller = device.Rig.Manager.DownLoadController!;
+        controller.ClearProgressInfo();
+        controller.AddDownLoadFile(record);
+        var inGame = new List<(string Name, AssetBundleManifestInfo.ABInfo Record)>();
+        var listed = 0;
+
+        device.Rig.RunUntil(() =>
+        {
+            controller.OnCheckDownLoad(null, (_, _) => listed++, (name, same) => inGame.Add((name, same)));
+            return controller.IsDownLoadFinished;
+        }, 3_000);
+
+        Assert.Equal(bytes, File.ReadAllBytes(BundleUtils.GetAbFilePath("pier")));
+        var done = Assert.Single(inGame);
+        Assert.Equal("pier", done.Name);
+        Assert.Same(record, done.Record);
+        Assert.Equal(0, listed);
     });
 
     static System.Text.Json.Nodes.JsonObject Entry(ServedDevice device, string bundle)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quarrio.Client.Ads;
 using Quarrio.Engine;
 using Quarrio.Engine.UI;
 using Quarrio.Lua;
@@ -19,10 +20,6 @@ public sealed partial class DeviceToolManager : Component
     internal static readonly string[] LevelNames = ["TavrindFast", "TavrindLow", "TavrindNormal", "TavrindMid", "TavrindHight"];
 
     static DeviceToolManager? instance;
-
-    /// <summary>Where the "FPS" event goes; the product analytics once they are wired.</summary>
-    public static Action<string, Dictionary<string, object>> Track { get; set; } = static (name, properties) =>
-        Log.Info("analytics " + name + " " + string.Join(",", properties.Select(p => p.Key + "=" + Convert.ToString(p.Value, CultureInfo.InvariantCulture))));
 
     public int memoryNum;
     public int cpuCoreCount;
@@ -167,7 +164,7 @@ public sealed partial class DeviceToolManager : Component
         var average = totalFps / fpsCount;
         if (average >= SlowFramesPerSecond)
             return true;
-        Track("FPS", new Dictionary<string, object> { ["number"] = average, ["quality"] = (int)quality, ["id"] = id, ["memory"] = memoryNum });
+        EventAnalytics.Track("FPS", new Dictionary<string, object> { ["number"] = average, ["quality"] = (int)quality, ["id"] = id, ["memory"] = memoryNum });
         if (quality <= DeviceQuality.LOW)
             return true;
         SetGameQuality((int)quality - 1);

@@ -1,14 +1,12 @@
 using Quarrio.Engine;
+using Quarrio.Sdk.Platform;
 
 namespace Quarrio.Client.Services.Device;
 
-/// <summary>
-/// The maker's Java class names that the bridges share, with their loaders. This build has no Java run time, so
-/// every lookup misses and says so, as a phone does for a class its build left out.
-/// </summary>
+/// <summary>The maker's Java class names that the bridges share, with their loaders over the SDK bridge.</summary>
 public static class LoadJavaClassHelper
 {
-    public static string EnginePlayerClass = "com.quarrio.engine.PlayerActivity";
+    public static string EnginePlayerClass = JavaBridge.EnginePlayerClass;
     public static string BitmapUtilClass = "com.vexor.base.util.BitmapUtil";
     public static string CommonsClass = "com.vexor.base.util.Commons";
     public static string ReportUtilsClass = "com.vexor.internalpush.VexorReportUtils";
@@ -25,20 +23,22 @@ public static class LoadJavaClassHelper
     public static string iosReportTableName = "vexorios_ads";
 
     /// <summary>A handle of the class, or none after the warning "class not found " + name.</summary>
-    public static object? LoadJavaClass(string name)
+    public static IJavaClass? LoadJavaClass(string name)
     {
-        Log.Warning("class not found " + name);
-        return null;
+        var type = JavaBridge.Find(name);
+        if (type is null)
+            Log.Warning("class not found " + name);
+        return type;
     }
 
-    /// <summary>An instance of the class, or none after the same warning.</summary>
-    public static object? LoadJavaObject(string name) => LoadJavaClass(name);
+    /// <summary>An instance of the class, or none after the same warning. The SDK's classes here are their own instances.</summary>
+    public static IJavaClass? LoadJavaObject(string name) => LoadJavaClass(name);
 
-    public static object? getBaseNativeUtilClass() => LoadJavaClass(BaseNativeUtilClass);
+    public static IJavaClass? getBaseNativeUtilClass() => LoadJavaClass(BaseNativeUtilClass);
 
-    public static object? getBitmapUtilClass() => LoadJavaClass(BitmapUtilClass);
+    public static IJavaClass? getBitmapUtilClass() => LoadJavaClass(BitmapUtilClass);
 
-    public static object? getCommonsClass() => LoadJavaClass(CommonsClass);
+    public static IJavaClass? getCommonsClass() => LoadJavaClass(CommonsClass);
 
-    public static object? getApkDownloadManagerClass() => LoadJavaClass(ApkDownloadManager);
+    public static IJavaClass? getApkDownloadManagerClass() => LoadJavaClass(ApkDownloadManager);
 }

@@ -1,12 +1,13 @@
 using System.Globalization;
 using Quarrio.Engine;
 using Quarrio.Lua;
+using Quarrio.Sdk.Platform;
 
 namespace Quarrio.Client.Services.Device;
 
 /// <summary>
-/// The device utilities the host asks of the platform: free storage for the updater, and the store page. One
-/// component for the process, made on first use and kept across scene loads.
+/// The device utilities the host asks of the maker's SDK: free storage for the updater, device and build facts,
+/// and the phone's services. One component for the process, made on first use and kept across scene loads.
 /// </summary>
 [Script("VexorNativeUtil")]
 public sealed partial class VexorNativeUtil : Component
@@ -14,17 +15,14 @@ public sealed partial class VexorNativeUtil : Component
     [Script]
     public const string GameObjName = "VexorNativeUtil";
 
-    // The folder a phone reports the app-data storage of; here, the file system of the persistent data folder.
+    // The folder a phone reports the app-data storage of; the SDK answers for the persistent data folder.
     const string AppDataPath = "/data/data/";
 
     static VexorNativeUtil? _Instance;
     static bool _applicationIsQuitting;
 
-    /// <summary>
-    /// The free bytes of the file system that holds a path, or a negative number when that cannot be told.
-    /// Replaceable, so that tests can run short of space.
-    /// </summary>
-    public static Func<string, long> PathMemory { get; set; } = FreeBytesAt;
+    SdkClass? baseUtil;
+    SdkClass? bitmapUtil;
 
     /// <summary>The component; none once it was destroyed at quit.</summary>
     [Script]
@@ -45,6 +43,7 @@ public sealed partial class VexorNativeUtil : Component
         if (!_Instance.IsAlive())
             _Instance = this;
         Scenes.KeepAcrossLoads(SceneObject);
+        Init();
     }
 
     protected override void OnDestroyed()
@@ -54,12 +53,34 @@ public sealed partial class VexorNativeUtil : Component
         _applicationIsQuitting = true;
     }
 
+    /// <summary>Loads the base utility class, starts it with the activity, and loads the bitmap class.</summary>
+    [Script]
+    public void Init()
+    {
+        baseUtil = new SdkClass(LoadJavaClassHelper.BaseNativeUtilClass, LoadJavaClass(LoadJavaClassHelper.BaseNativeUtilClass));
+        if (baseUtil.Exists)
+            baseUtil.Call("init", SdkClass.Activity);
+        bitmapUtil = new SdkClass(LoadJavaClassHelper.BitmapUtilClass, LoadJavaClass(LoadJavaClassHelper.BitmapUtilClass));
+    }
+
+    /// <summary>The component's own class lookup: a missing class is logged as an error and gives none.</summary>
+    [Script]
+    public IJavaClass? LoadJavaClass(string name)
+    {
+        var type = JavaBridge.Find(name);
+        if (type is null)
+            Log.Error("VQ not found " + name);
+        return type;
+    }
+
+    SdkClass Base => baseUtil!;
+
     /// <summary>Free bytes of the app-data storage, passed on unchanged: negative when the device cannot tell.</summary>
     [Script]
     public long GetCanMemory()
     {
         Log.Info(Application.PersistentDataPath);
-        var bytes = PathMemory(StoragePath(AppDataPath));
+        var bytes = PathMemory(AppDataPath);
         Log.Info("手机内存为 = " + bytes.ToString(CultureInfo.InvariantCulture));
         return bytes;
     }
@@ -76,7 +97,7 @@ public sealed partial class VexorNativeUtil : Component
     public bool IsEnoughMemory(float mb)
     {
         Log.Info(Application.PersistentDataPath);
-        return IsEnough(PathMemory(StoragePath(AppDataPath)), mb, "设备内存为 = ", "    需要内存为 = ");
+        return IsEnough(PathMemory(AppDataPath), mb, "设备内存为 = ", "    需要内存为 = ");
     }
 
     static bool IsEnough(long bytes, float mb, string have, string need)
@@ -92,18 +113,6 @@ public sealed partial class VexorNativeUtil : Component
     [Script]
     public void OpenUrl(string url) => Application.OpenUrl(url);
 
-    // A phone's app-data path does not exist on a desktop: the persistent data folder stands in for it.
-    static string StoragePath(string path) => Directory.Exists(path) ? path : Application.PersistentDataPath;
-
-    static long FreeBytesAt(string path)
-    {
-        try
-        {
-            return DriveOf(path)?.AvailableFreeSpace ?? -1;
-        }
-        catch (IOException)
-        {
-            return -1;
-        }
-    }
+    // The free bytes of the file system that holds the path, or a negative number when the SDK cannot tell.
+    long PathMemory(string path) => Base.Call<long>("getPathMemory", path);
 }

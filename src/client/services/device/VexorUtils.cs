@@ -17,7 +17,7 @@ public sealed partial class VexorUtils : Component
     const string ReportClass = "com.vexor.internalpush.VexorReportUtils";
     const string NetworkClass = "com.vexor.internalpush.VexorNativeUtil";
     const string DataReportClass = "com.vexor.data.report.DataReportUtil";
-    const string AttributionClass = "com.vexor.attribution.AttributionSdk";
+    const string AttributionClass = Sdk.Analytics.Attribution.ClassName;
     const string Missing = "VEXOR not found ";
 
     public static VexorUtils? Instance;

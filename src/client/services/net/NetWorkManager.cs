@@ -114,6 +114,6 @@ public sealed class NetWorkManager : Component
             Util.CallMethod("NetWorkManager", "ReleaseNetMessageData", message);
     }
 
-    // The language text of a failed message, from the scripts' language table.
-    static string FailureText() => Util.CallMethod("DataManager", "GetLanguageById", FailureTextId)?.ToString() ?? "";
+    // The language text of a failed message in the current language.
+    static string FailureText() => LanguageManager.Instance.GetInfoByID(FailureTextId);
 }
