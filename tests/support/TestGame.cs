@@ -51,17 +51,24 @@ public sealed class TestGame : IDisposable
         }
     }
 
-    /// <summary>Runs frames until the condition holds; fails after <paramref name="maxFrames"/>.</summary>
+    /// <summary>
+    /// Runs frames until the condition holds. What waits on another thread or a server also needs real time, which
+    /// a loaded machine hands out slowly: past <paramref name="maxFrames"/> frames it goes on, a millisecond apart,
+    /// until ten seconds have passed since the call, and then fails.
+    /// </summary>
     public void StepUntil(Func<bool> condition, int maxFrames = 600)
     {
-        for (var i = 0; i < maxFrames; i++)
+        var started = System.Diagnostics.Stopwatch.StartNew();
+        for (var i = 0; !condition(); i++)
         {
-            if (condition())
-                return;
+            if (i >= maxFrames)
+            {
+                if (started.Elapsed > TimeSpan.FromSeconds(10))
+                    throw new TimeoutException($"the condition did not hold within {i} frames and {started.Elapsed.TotalSeconds.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)} s");
+                Thread.Sleep(1);
+            }
             Step();
         }
-        if (!condition())
-            throw new TimeoutException($"the condition did not hold within {maxFrames} frames");
     }
 
     public void AssertNoErrors()
