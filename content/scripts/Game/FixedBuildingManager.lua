@@ -1,0 +1,2 @@
+-- The building the player has entered.
+FixedBuildingManager = FixedBuildingManager or { curEnterBuildingId = 0 }
