@@ -13,7 +13,7 @@ local current = 0
 local function enterGame()
     require("Game/MonoConfig")
     Halvek.LuaHelper.GetLuaGameManager():InitMonoLuaPath()
-    for _, name in ipairs({ "World", "GameManager", "UIManager", "IslandManager", "FixedBuildingManager" }) do
+    for _, name in ipairs({ "World", "GameManager", "UIManager", "IslandManager", "FixedBuildingManager", "BuildingPartManager", "BuildManager", "RoomScene" }) do
         require("Game/" .. name)
     end
     World.LoadScene("UI", UIManager.EnterBigMap)
