@@ -3,6 +3,10 @@
 IslandManager = IslandManager or {}
 
 local CONFIG = "Quarrio.Client.World.IslandBuildingConfig"
+-- Gesture phases as the host numbers them.
+local UPDATED, ENDED = 2, 3
+-- Half the map camera's view height in world units at the start.
+local MAP_ZOOM = 7
 local selected = nil
 local dragged = nil
 local opening = false
@@ -56,15 +60,15 @@ function IslandManager.OnDrag(gesture)
         end
         return
     end
-    local camera = SkyGameManager.Instance and SkyGameManager.Instance.islandCamera
-    if camera ~= nil and gesture.Phase == GesturePhase.Updated then
+    if gesture.Phase == UPDATED then
         local move = gesture.DeltaMove
-        local size = camera.OrthographicSize * 2 / Engine.Screen.Height
+        -- World units per pixel at the map's start zoom.
+        local size = MAP_ZOOM * 2 / Engine.Screen.Height
         local at = dragged.Transform.Position
         -- One pixel up moves twice as far along the ground, since the camera looks down at 30 degrees.
         dragged.Transform.Position = { x = at.x + move.x * size, y = at.y, z = at.z + move.y * size * 2 }
     end
-    if gesture.Phase == GesturePhase.Ended then
+    if gesture.Phase == ENDED then
         dragged = nil
     end
 end
