@@ -66,8 +66,8 @@ public class WindowTests
             Assert.Contains("Pass done: hot patch", result.Output, StringComparison.Ordinal);
             Assert.True(result.Error.Split('\n').Count(l => l.Contains("Connection refused", StringComparison.Ordinal)) >= 2, result.Error);
         }
-        // The question panel is gone: the sky is no longer dimmed behind it.
-        Assert.Equal(Color.FromBytes(0x7E, 0xC8, 0xE3), Pixel(Load(temp["shot.png"]), 5, 5));
+        // The question panel is gone and the game went on to the island map, whose sea fills the corner.
+        Assert.True(WorldSceneTests.IsSea(Pixel(Load(temp["shot.png"]), 5, 5)));
     }
 
     // The accept button of the question panel, in window pixels from the top left.

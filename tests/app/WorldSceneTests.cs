@@ -13,7 +13,7 @@ public class WorldSceneTests
     const int TipX = 316, TipY = 540;
     const int ProbeX = 270, ProbeY = 850;
 
-    static bool IsSea(Color c) => c.B > c.R + 0.3f && c.B > c.G + 0.05f;
+    internal static bool IsSea(Color c) => c.B > c.R + 0.3f && c.B > c.G + 0.05f;
 
     static bool IsLawn(Color c) => c.G > c.R + 0.2f && c.G > c.B + 0.2f;
 
