@@ -55,7 +55,8 @@ public class BundlePackTests
 
         // The scene bundle holds what its scene shows, so it opens without dependencies.
         var scene = Bundle.OpenFile(temp["out/app/assets/Android/ui.scene"]);
-        Assert.Contains("bundles/app/textures/house_wall.png", scene.AssetNames);
+        Assert.Contains("bundles/app/textures/map_marker.png", scene.AssetNames);
+        Assert.Contains("bundles/app/materials/Grass.mat", scene.AssetNames);
         scene.Unload(false);
     }
 

@@ -7,7 +7,7 @@ namespace Quarrio.App.Tests;
 [Collection("display")]
 public class WindowTests
 {
-    static readonly Lazy<string> Packed = new(() =>
+    internal static readonly Lazy<string> Packed = new(() =>
     {
         var folder = Path.Combine(Path.GetTempPath(), "quarrio-window-tests-" + Environment.ProcessId);
         var result = Program_.Run(["pack", Path.Combine(Program_.Root, "content"), "--out", folder]);
@@ -15,9 +15,9 @@ public class WindowTests
         return folder;
     });
 
-    static Color Pixel(Texture picture, int x, int yFromTop) => picture.GetPixel(x, picture.Height - 1 - yFromTop);
+    internal static Color Pixel(Texture picture, int x, int yFromTop) => picture.GetPixel(x, picture.Height - 1 - yFromTop);
 
-    static Texture Load(string file) => Texture.Decode(File.ReadAllBytes(file)) ?? throw new InvalidOperationException($"{file} is not a PNG");
+    internal static Texture Load(string file) => Texture.Decode(File.ReadAllBytes(file)) ?? throw new InvalidOperationException($"{file} is not a PNG");
 
     [Fact]
     public void Headless_play_draws_the_first_scene()
@@ -66,8 +66,8 @@ public class WindowTests
             Assert.Contains("Pass done: hot patch", result.Output, StringComparison.Ordinal);
             Assert.True(result.Error.Split('\n').Count(l => l.Contains("Connection refused", StringComparison.Ordinal)) >= 2, result.Error);
         }
-        // The question panel is gone: the sky is no longer dimmed behind it.
-        Assert.Equal(Color.FromBytes(0x7E, 0xC8, 0xE3), Pixel(Load(temp["shot.png"]), 5, 5));
+        // The question panel is gone and the game went on to the island map, whose sea fills the corner.
+        Assert.True(WorldSceneTests.IsSea(Pixel(Load(temp["shot.png"]), 5, 5)));
     }
 
     // The accept button of the question panel, in window pixels from the top left.
@@ -103,7 +103,7 @@ public class WindowTests
         }
     }
 
-    static int Differing(Texture a, Texture b, int fromRow, int toRow)
+    internal static int Differing(Texture a, Texture b, int fromRow, int toRow)
     {
         var count = 0;
         for (var y = fromRow; y < toRow; y++)
@@ -119,7 +119,7 @@ public class WindowTests
         return count;
     }
 
-    static string Tool(VirtualDisplay display, string name, params string[] arguments)
+    internal static string Tool(VirtualDisplay display, string name, params string[] arguments)
     {
         var start = new ProcessStartInfo(name) { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var argument in arguments)
@@ -137,7 +137,7 @@ public class WindowTests
     }
 
     /// <summary>An Xvfb server of its own, on a display number no one else uses.</summary>
-    sealed class VirtualDisplay : IDisposable
+    internal sealed class VirtualDisplay : IDisposable
     {
         readonly Process server;
 

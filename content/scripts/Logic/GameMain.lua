@@ -1,12 +1,23 @@
 -- The scripts' second entry point: the boot screen calls it once the content is up to date.
 -- It brings the content up to date again the way the game does: the packaged archive is unpacked, then
 -- the hot-patch pass fetches what the server has newer, while the boot screen shows the progress.
+-- Then the game goes on to the island map.
 
 local passes = {
     { name = "unpack", state = BundleState.CheckForceUpdate },
     { name = "hot patch", state = BundleState.LoadHotpatchConfig },
 }
 local current = 0
+
+-- The world's modules, loaded before any scene that names them.
+local function enterGame()
+    require("Game/MonoConfig")
+    Halvek.LuaHelper.GetLuaGameManager():InitMonoLuaPath()
+    for _, name in ipairs({ "World", "GameManager", "UIManager", "IslandManager", "FixedBuildingManager", "BuildingPartManager", "BuildManager", "RoomScene" }) do
+        require("Game/" .. name)
+    end
+    World.LoadScene("UI", UIManager.EnterBigMap)
+end
 
 local function runNextPass()
     current = current + 1
@@ -17,6 +28,7 @@ local function runNextPass()
         if indicator ~= nil then
             indicator:SetActive(false)
         end
+        enterGame()
         return
     end
     print("Pass: " .. pass.name)

@@ -4,6 +4,7 @@ using Quarrio.Lua;
 namespace Quarrio.Client.World;
 
 /// <summary>What every object of the island map's grid carries: an id and a cell that the scripts set and read.</summary>
+[Script]
 public abstract class IslandGridObject : Component
 {
     [Script] public int id;

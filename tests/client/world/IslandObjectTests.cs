@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quarrio.Client.Tests.Core;
 using Quarrio.Client.World;
 using Quarrio.Engine;
 
@@ -44,6 +45,26 @@ public class IslandObjectTests
         bare.PlayBreathe();
         bare.ResetColor();
         game.AssertNoErrors();
+    });
+
+    [Fact]
+    public void Scripts_number_a_building_and_an_obstacle_through_their_shared_grid_members() => Isolated.Run(static () =>
+    {
+        using var game = new TestGame();
+        var building = WithIcon<IslandBuildingConfig>(Vector3.Zero);
+        var rock = WithIcon<IslandObstacleConfig>(Vector3.Zero);
+        using var lua = Scripting.NewState();
+        lua.SetGlobal("building", building);
+        lua.SetGlobal("rock", rock);
+        lua.DoString("""
+            building:SetId(4)
+            building:SetGridPos(2, -3)
+            rock:SetId(9)
+            rock:SetGridPos(1, 1)
+            answer = building:GetId() * 100 + building:GetGridPosX() * 10 + rock:GetGridPosY()
+            """);
+        Assert.Equal((4, 2, -3, 9), (building.id, building.gridPosX, building.gridPosY, rock.id));
+        Assert.Equal(421.0, lua.GetGlobal("answer"));
     });
 
     [Fact]

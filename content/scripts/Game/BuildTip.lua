@@ -1,0 +1,14 @@
+-- A step tip of a building part: a click places the part and finishes its step.
+BuildTip = {}
+
+function BuildTip.Create(name)
+    return setmetatable({ name = name }, { __index = BuildTip })
+end
+
+function BuildTip:OnUnlockBuildPartClick(stepId)
+    local buildId = FixedBuildingManager.GetCurEnterBuildingId()
+    print("Placed part " .. tostring(stepId) .. " of building " .. tostring(buildId))
+    FixedBuildingManager.SetBuildingPartPlaced(buildId, stepId)
+    BuildingPartManager.SetBuildingPartFinish(buildId, stepId)
+    RoomScene.Refresh()
+end
