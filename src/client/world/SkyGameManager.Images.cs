@@ -18,7 +18,7 @@ public sealed partial class SkyGameManager
     /// Screenshot/<paramref name="fileName"/>.png in the data folder; <paramref name="func"/> is called when done.
     /// </summary>
     [Script]
-    public void SaveImage(Camera camera, string fileName, LuaFunction? func) => StartRoutine(GetModePicture(camera, fileName, func));
+    public void SaveImage(Camera camera, string fileName, LuaFunction? func = null) => StartRoutine(GetModePicture(camera, fileName, func));
 
     /// <summary>Deletes the screenshot of that name when there is one.</summary>
     [Script]
@@ -31,7 +31,7 @@ public sealed partial class SkyGameManager
 
     /// <summary>Loads a PNG or JPEG file as a sprite with its pivot at the centre; <paramref name="func"/> gets none when it cannot.</summary>
     [Script]
-    public void LoadAnyncImage(string imagePath, LuaFunction? func) => StartRoutine(LoadImage(imagePath, func));
+    public void LoadAnyncImage(string imagePath, LuaFunction? func = null) => StartRoutine(LoadImage(imagePath, func));
 
     /// <summary>A texture of the sprite's own size holding only its pixels; none for none.</summary>
     [Script]
@@ -51,7 +51,7 @@ public sealed partial class SkyGameManager
     /// Reads and decodes the picture. <paramref name="func"/> gets none, once, for a missing, unreadable or
     /// undecodable file; the task then gives none.
     /// </summary>
-    public async Task<Texture?> LoadImageAsync(string imagePath, LuaFunction? func)
+    public async Task<Texture?> LoadImageAsync(string imagePath, LuaFunction? func = null)
     {
         Texture? texture = null;
         if (File.Exists(imagePath))
