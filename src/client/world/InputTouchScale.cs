@@ -56,7 +56,6 @@ public sealed class InputTouchScale : Component
         (previousFirst, previousSecond) = (first, second);
     }
 
-
     // A finger lifted this frame still shows as an ended touch; it no longer pinches.
     static bool TwoFingers(out Touch first, out Touch second)
     {
