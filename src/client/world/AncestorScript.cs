@@ -7,5 +7,5 @@ namespace Quarrio.Client.World;
 internal static class AncestorScript
 {
     public static LuaBehaviour? Of(Component component) =>
-        component.Transform.Parent?.SceneObject.GetComponentInParent<LuaBehaviour>(includeInactive: true);
+        component.Transform.Parent?.SceneObject.GetComponentInParent<LuaBehaviour>();
 }
