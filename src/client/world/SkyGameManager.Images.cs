@@ -18,7 +18,7 @@ public sealed partial class SkyGameManager
     /// Screenshot/<paramref name="fileName"/>.png in the data folder; <paramref name="func"/> is called when done.
     /// </summary>
     [Script]
-    public void SaveImage(Camera camera, string fileName, LuaFunction? func = null) => StartRoutine(GetModePicture(camera, fileName, func));
+    public void SaveImage(Camera? camera, string fileName, LuaFunction? func = null) => StartRoutine(GetModePicture(camera, fileName, func));
 
     /// <summary>Deletes the screenshot of that name when there is one.</summary>
     [Script]
@@ -87,9 +87,11 @@ public sealed partial class SkyGameManager
         func?.Call(sprite);
     }
 
-    IEnumerator GetModePicture(Camera camera, string fileName, LuaFunction? func)
+    IEnumerator GetModePicture(Camera? camera, string fileName, LuaFunction? func)
     {
-        if (!Application.IsPlaying)
+        if (!camera.IsAlive())
+            Log.Error("SaveImage \"" + fileName + "\": no camera to take the picture with");
+        if (!Application.IsPlaying || !camera.IsAlive())
         {
             func?.Call();
             yield break;

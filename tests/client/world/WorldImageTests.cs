@@ -108,6 +108,9 @@ public class WorldImageTests
         Assert.True(File.Exists(inside));
         studio.Lua.DoString("world:DeleteImage('rooms/kitchen'); world:DeleteImage('never')");
         Assert.False(File.Exists(inside));
+
+        studio.Run("world:SaveImage(nil, 'nobody', done)");
+        Assert.Contains(studio.Game.Errors, e => e.Contains("\"nobody\": no camera", StringComparison.Ordinal));
     });
 
     [Fact]
