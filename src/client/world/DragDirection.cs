@@ -26,7 +26,7 @@ public sealed class DragDirection : Component, IDragStart, IDrag, IDragEnd
     protected override void OnCreated()
     {
         checking = false;
-        script = Transform.Parent?.SceneObject.GetComponentInParent<LuaBehaviour>();
+        script = AncestorScript.Of(this);
     }
 
     void IDragStart.OnDragStart(PointerEvent pointer) => OnBeginDrag(pointer);

@@ -182,6 +182,9 @@ public sealed class Camera : Component
         return ScreenToWorldPoint(new Vector3(rect.X + viewportPoint.X * rect.Width, rect.Y + viewportPoint.Y * rect.Height, viewportPoint.Z));
     }
 
+    /// <summary>Draws this camera into its target (or the window) at once, as the frame's draw step would.</summary>
+    public void Render() => RenderSystem.DrawNow(this);
+
     public Ray ScreenPointToRay(Vector2 screen)
     {
         var rect = PixelRect;

@@ -43,6 +43,11 @@ internal static unsafe partial class Gpu
         target.NeedsResolve = target.SampleCount > 1;
     }
 
+    // GL_MAX_SAMPLES, which the enumeration of queries lacks.
+    static int maxSamples;
+
+    static int MaxSamples => maxSamples > 0 ? maxSamples : maxSamples = Math.Max(1, GL.GetInteger((GLEnum)0x8D57));
+
     static GpuTarget Target(RenderTexture texture)
     {
         if (texture.GpuTarget is GpuTarget ready)
@@ -55,17 +60,19 @@ internal static unsafe partial class Gpu
         var depthFormat = d.DepthBits switch { 16 => InternalFormat.DepthComponent16, 32 => InternalFormat.DepthComponent32f, _ => InternalFormat.Depth24Stencil8 };
         var depthAttachment = d.DepthBits is 24 ? FramebufferAttachment.DepthStencilAttachment : FramebufferAttachment.DepthAttachment;
         GL.BindFramebuffer(FramebufferTarget.Framebuffer, handle.Framebuffer);
-        if (d.SampleCount > 1)
+        // Drivers cap the samples (Mesa's software one at 4); asking more leaves the target without storage.
+        var samples = (uint)Math.Min(d.SampleCount, MaxSamples);
+        if (samples > 1)
         {
             handle.Color = GL.GenRenderbuffer();
             GL.BindRenderbuffer(RenderbufferTarget.Renderbuffer, handle.Color);
-            GL.RenderbufferStorageMultisample(RenderbufferTarget.Renderbuffer, (uint)d.SampleCount, colorFormat, w, h);
+            GL.RenderbufferStorageMultisample(RenderbufferTarget.Renderbuffer, samples, colorFormat, w, h);
             GL.FramebufferRenderbuffer(FramebufferTarget.Framebuffer, FramebufferAttachment.ColorAttachment0, RenderbufferTarget.Renderbuffer, handle.Color);
             if (d.DepthBits > 0)
             {
                 handle.Depth = GL.GenRenderbuffer();
                 GL.BindRenderbuffer(RenderbufferTarget.Renderbuffer, handle.Depth);
-                GL.RenderbufferStorageMultisample(RenderbufferTarget.Renderbuffer, (uint)d.SampleCount, depthFormat, w, h);
+                GL.RenderbufferStorageMultisample(RenderbufferTarget.Renderbuffer, samples, depthFormat, w, h);
                 GL.FramebufferRenderbuffer(FramebufferTarget.Framebuffer, depthAttachment, RenderbufferTarget.Renderbuffer, handle.Depth);
             }
             handle.SampledFramebuffer = GL.GenFramebuffer();

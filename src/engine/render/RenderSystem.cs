@@ -97,6 +97,16 @@ public static partial class RenderSystem
         FramesDrawn++;
     }
 
+    /// <summary>Draws one camera now, outside the frame's draw step; nothing without a graphics context.</summary>
+    internal static void DrawNow(Camera camera)
+    {
+        if (!Gpu.IsReady || !camera.IsAlive())
+            return;
+        DrawCamera(camera);
+        Gpu.BindTarget(RenderTexture.Active);
+        Gpu.ForgetState();
+    }
+
     static void DrawCamera(Camera camera)
     {
         var rect = camera.PixelRect;

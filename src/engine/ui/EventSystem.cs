@@ -271,6 +271,15 @@ public sealed class EventSystem : Component
         return target;
     }
 
+    /// <summary>Sends to the handlers on <paramref name="target"/> itself, not its ancestors; answers whether it had any.</summary>
+    public static bool Execute<T>(SceneObject target, PointerEvent pointer, Action<T, PointerEvent> send) where T : class
+    {
+        if (!target.ActiveInHierarchy || !target.Components.Any(c => c is T && c is { Enabled: true }))
+            return false;
+        SendHere(target, pointer, send);
+        return true;
+    }
+
     static void SendHere<T>(SceneObject target, PointerEvent pointer, Action<T, PointerEvent> send) where T : class
     {
         foreach (var component in target.Components.ToArray())

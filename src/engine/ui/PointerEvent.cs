@@ -70,6 +70,12 @@ public interface IPointerClick
     void OnPointerClick(PointerEvent pointer);
 }
 
+/// <summary>Told when the selected element is confirmed, by a submit key or by code that passes a click on.</summary>
+public interface ISubmit
+{
+    void OnSubmit(PointerEvent pointer);
+}
+
 public interface IDragStart
 {
     void OnDragStart(PointerEvent pointer);

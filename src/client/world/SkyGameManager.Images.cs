@@ -1,0 +1,154 @@
+using System.Collections;
+using System.Numerics;
+using Quarrio.Client.Presentation.Render;
+using Quarrio.Engine;
+using Quarrio.Lua;
+
+namespace Quarrio.Client.World;
+
+/// <summary>Screenshots of one camera kept as PNG files, and pictures loaded from disk without stalling a frame.</summary>
+public sealed partial class SkyGameManager
+{
+    const string ScreenshotFolderName = "Screenshot";
+
+    static string ScreenshotFolder => Application.PersistentDataPath + "/" + ScreenshotFolderName;
+
+    /// <summary>
+    /// Renders the camera once into its own target and keeps the opaque part of the picture as
+    /// Screenshot/<paramref name="fileName"/>.png in the data folder; <paramref name="func"/> is called when done.
+    /// </summary>
+    [Script]
+    public void SaveImage(Camera? camera, string fileName, LuaFunction? func = null) => StartRoutine(GetModePicture(camera, fileName, func));
+
+    /// <summary>Deletes the screenshot of that name when there is one.</summary>
+    [Script]
+    public void DeleteImage(string fileName)
+    {
+        var path = ScreenshotPath(fileName + ".png");
+        if (path is not null && File.Exists(path))
+            File.Delete(path);
+    }
+
+    /// <summary>Loads a PNG or JPEG file as a sprite with its pivot at the centre; <paramref name="func"/> gets none when it cannot.</summary>
+    [Script]
+    public void LoadAnyncImage(string imagePath, LuaFunction? func = null) => StartRoutine(LoadImage(imagePath, func));
+
+    /// <summary>A texture of the sprite's own size holding only its pixels; none for none.</summary>
+    [Script]
+    public Texture? SpriteConvertToTexture2D(Sprite? sprite)
+    {
+        if (!sprite.IsAlive())
+            return null;
+        var rect = sprite.Rect;
+        var (width, height) = ((int)rect.Width, (int)rect.Height);
+        var texture = new Texture(width, height);
+        texture.SetPixels(sprite.Texture.GetPixels((int)rect.X, (int)rect.Y, width, height));
+        texture.Apply();
+        return texture;
+    }
+
+    /// <summary>
+    /// Reads and decodes the picture. <paramref name="func"/> gets none, once, for a missing, unreadable or
+    /// undecodable file; the task then gives none.
+    /// </summary>
+    public async Task<Texture?> LoadImageAsync(string imagePath, LuaFunction? func = null)
+    {
+        Texture? texture = null;
+        if (File.Exists(imagePath))
+        {
+            try
+            {
+                var bytes = await LoadImageBytesAsync(imagePath);
+                texture = Texture.Decode(bytes);
+                if (texture is null)
+                    Log.Warning("LoadImageAsync: " + imagePath + " is not a PNG or JPEG picture");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning("LoadImageAsync: " + imagePath + " cannot be read: " + e.Message);
+            }
+        }
+        if (texture is null)
+            func?.Call([null]);
+        return texture;
+    }
+
+    /// <summary>The whole file, read without blocking the frame.</summary>
+    public static Task<byte[]> LoadImageBytesAsync(string path) => File.ReadAllBytesAsync(path);
+
+    IEnumerator LoadImage(string imagePath, LuaFunction? func)
+    {
+        var task = LoadImageAsync(imagePath, func);
+        while (!task.IsCompleted)
+            yield return null;
+        if (task.Result is not { } texture)
+            yield break;
+        var sprite = Sprite.Create(texture, new Rect(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0.5f));
+        func?.Call(sprite);
+    }
+
+    IEnumerator GetModePicture(Camera? camera, string fileName, LuaFunction? func)
+    {
+        if (!camera.IsAlive())
+            Log.Error("SaveImage \"" + fileName + "\": no camera to take the picture with");
+        if (!Application.IsPlaying || !camera.IsAlive())
+        {
+            func?.Call();
+            yield break;
+        }
+        camera.ClearMode = ClearMode.Color;
+        camera.Background = camera.Background with { A = 0 };
+        var target = new RenderTexture(new RenderTextureDescriptor(Screen.Width, Screen.Height, RenderTextureFormat.ARGB32, 24, 8));
+        camera.TargetTexture = target;
+        camera.Render();
+        yield return Wait.EndOfFrame;
+
+        try
+        {
+            RenderTexture.Active = target;
+            var shot = target.ReadPixels();
+            var picture = TextureOperation.GetPictuerFromAlpha(10, 10, shot, true, 1000);
+            Keep(picture, fileName);
+        }
+        finally
+        {
+            if (RenderTexture.Active == target)
+                RenderTexture.Active = null;
+            if (camera.IsAlive())
+            {
+                camera.TargetTexture = null;
+                camera.ClearMode = ClearMode.Skybox;
+            }
+            target.Release();
+        }
+        func?.Call();
+    }
+
+    /// <summary>Writes the picture beside the old file and renames it over, so a failure keeps the old one.</summary>
+    static void Keep(Texture picture, string fileName)
+    {
+        var path = ScreenshotPath(fileName + ".png");
+        if (path is null)
+            return;
+        Log.Info("[GetModePicture] fileName = " + path);
+        try
+        {
+            var png = picture.EncodeToPng();
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            Files.WriteAtomically(path, png);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("[GetModePicture] " + path + " cannot be written: " + e.Message);
+        }
+    }
+
+    /// <summary>The file inside the screenshot folder, or none (logged) for a name that leads outside it.</summary>
+    static string? ScreenshotPath(string name)
+    {
+        var path = Files.Confine(ScreenshotFolder, name);
+        if (path is null)
+            Log.Error("Screenshot: \"" + name + "\" names no file inside the screenshot folder; refused");
+        return path;
+    }
+}

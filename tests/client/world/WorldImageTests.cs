@@ -1,0 +1,162 @@
+using System.Numerics;
+using Quarrio.Client.Tests.Core;
+using Quarrio.Client.World;
+using Quarrio.Engine;
+using Quarrio.Lua;
+
+namespace Quarrio.Client.Tests.World;
+
+/// <summary>Screenshots as files and pictures loaded from disk, driven from scripts.</summary>
+[Collection("window")]
+public class WorldImageTests
+{
+    const int Size = 64;
+
+    sealed class Studio : IDisposable
+    {
+        readonly Window window = Window.Open("test", Size, Size, headless: true);
+        public readonly string Data = Directory.CreateTempSubdirectory("quarrio-images-").FullName;
+        public readonly TestGame Game = new();
+        public readonly LuaState Lua = Scripting.NewState();
+        public readonly Camera Camera;
+        public readonly SceneObject Block;
+
+        public Studio()
+        {
+            Application.Configure(Path.Combine(Data, "data"), Path.Combine(Data, "app"));
+            Lua.SetGlobal("world", new SceneObject("SkyGameManager").AddComponent<SkyGameManager>());
+            Camera = new SceneObject("Camera").AddComponent<Camera>();
+            Camera.Transform.Position = new Vector3(0, 0, -5);
+            Camera.Orthographic = true;
+            Camera.OrthographicSize = Size / 2f;
+            Camera.Background = new Color(0, 0, 1, 1);
+            Lua.SetGlobal("camera", Camera);
+            Block = new SceneObject("Block");
+            Block.Transform.LocalScale = new Vector3(20, 10, 1);
+            Block.AddComponent<MeshFilter>().SharedMesh = Mesh.CreateCube();
+            Block.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Unlit) { Color = Color.Red };
+            Lua.DoString("calls = 0; got = nil; function done(s) calls = calls + 1; got = s end");
+        }
+
+        public double Calls => Convert.ToDouble(Lua.GetGlobal("calls"), System.Globalization.CultureInfo.InvariantCulture);
+
+        public string Shots => Path.Combine(Application.PersistentDataPath, "Screenshot");
+
+        public void Run(string script)
+        {
+            Lua.DoString("calls = 0; got = nil; " + script);
+            Game.StepUntil(() => Calls > 0, 60);
+            Game.Step(3);
+            Assert.Equal(1, Calls);
+        }
+
+        public void Dispose()
+        {
+            Lua.Dispose();
+            Game.Dispose();
+            window.Dispose();
+            Files.DeleteTree(Data);
+        }
+    }
+
+    static Texture Picture(string path) => Texture.Decode(File.ReadAllBytes(path)) ?? throw new InvalidDataException(path + " is no picture");
+
+    [Fact]
+    public void A_screenshot_keeps_the_opaque_part_of_the_view_and_a_second_replaces_it() => Isolated.Run(static () =>
+    {
+        using var studio = new Studio();
+
+        studio.Run("world:SaveImage(camera, 'm12', done)");
+
+        var file = Path.Combine(studio.Shots, "m12.png");
+        var first = Picture(file);
+        if (Environment.GetEnvironmentVariable("QUARRIO_SAVE_FRAMES") is { Length: > 0 } keep)
+            File.Copy(file, Path.Combine(keep, "world-screenshot-m12.png"), overwrite: true);
+        Assert.Equal(ClearMode.Skybox, studio.Camera.ClearMode);
+        Assert.Null(studio.Camera.TargetTexture);
+        Assert.Equal(0, studio.Camera.Background.A);
+        // The block is 20 x 10 pixels: the picture is cut to it, so red and opaque in the middle.
+        Assert.InRange(first.Height, 10, 12);
+        var middle = first.GetPixel(first.Width / 2, first.Height / 2);
+        Assert.Equal((1f, 0f, 1f), (middle.R, middle.B, middle.A));
+        Assert.Contains(studio.Game.Logs, l => l.Message == "[GetModePicture] fileName = " + file);
+
+        studio.Block.Transform.LocalScale = new Vector3(40, 30, 1);
+        studio.Run("world:SaveImage(camera, 'm12', done)");
+
+        Assert.InRange(Picture(file).Height, 30, 32);
+        Assert.Equal(["m12.png"], Directory.GetFiles(studio.Shots).Select(Path.GetFileName));
+        studio.Game.AssertNoErrors();
+    });
+
+    [Fact]
+    public void Screenshot_names_stay_inside_the_screenshot_folder() => Isolated.Run(static () =>
+    {
+        using var studio = new Studio();
+        var outside = Path.Combine(Application.PersistentDataPath, "keep.png");
+        File.WriteAllBytes(outside, [1, 2, 3]);
+
+        studio.Run("world:SaveImage(camera, '../keep', done)");
+        studio.Lua.DoString("world:DeleteImage('../keep')");
+
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(outside));
+        Assert.Equal(2, studio.Game.Errors.Count(e => e.Contains("\"../keep", StringComparison.Ordinal)));
+        Assert.Null(studio.Camera.TargetTexture);
+
+        studio.Run("world:SaveImage(camera, 'rooms/kitchen', done)");
+        var inside = Path.Combine(studio.Shots, "rooms", "kitchen.png");
+        Assert.True(File.Exists(inside));
+        studio.Lua.DoString("world:DeleteImage('rooms/kitchen'); world:DeleteImage('never')");
+        Assert.False(File.Exists(inside));
+
+        studio.Run("world:SaveImage(nil, 'nobody', done)");
+        Assert.Contains(studio.Game.Errors, e => e.Contains("\"nobody\": no camera", StringComparison.Ordinal));
+    });
+
+    [Fact]
+    public void Pictures_load_as_centred_sprites_and_anything_else_answers_none_once() => Isolated.Run(static () =>
+    {
+        using var studio = new Studio();
+        var png = Path.Combine(studio.Data, "wide.png");
+        var wide = new Texture(300, 200);
+        wide.Fill(Color.Red);
+        wide.SetPixel(299, 199, Color.White);
+        File.WriteAllBytes(png, wide.EncodeToPng());
+        var broken = Path.Combine(studio.Data, "broken.png");
+        File.WriteAllBytes(broken, [0x89, (byte)'P', (byte)'N', (byte)'G', 0, 1, 2, 3]);
+        studio.Lua.SetGlobal("png", png);
+        studio.Lua.SetGlobal("broken", broken);
+
+        studio.Run("world:LoadAnyncImage(png, done)");
+        var sprite = Assert.IsType<Sprite>(studio.Lua.GetGlobal("got"));
+        Assert.Equal((new Vector2(300, 200), new Vector2(0.5f, 0.5f)), (sprite.Rect.Size, sprite.Pivot));
+        Assert.Equal(Color.White, sprite.Texture.GetPixel(299, 199));
+
+        foreach (var path in new[] { "broken", "'" + Path.Combine(studio.Data, "missing.png") + "'" })
+        {
+            studio.Run("world:LoadAnyncImage(" + path + ", done)");
+            Assert.Null(studio.Lua.GetGlobal("got"));
+        }
+    });
+
+    [Fact]
+    public void A_sprite_cut_from_an_atlas_converts_to_a_texture_of_its_own_pixels() => Isolated.Run(static () =>
+    {
+        using var studio = new Studio();
+        var atlas = new Texture(8, 8);
+        for (var x = 0; x < 8; x++)
+        {
+            for (var y = 0; y < 8; y++)
+                atlas.SetPixel(x, y, new Color(x / 8f, y / 8f, 0));
+        }
+        studio.Lua.SetGlobal("sprite", Sprite.Create(atlas, new Rect(2, 3, 4, 2), new Vector2(0.5f, 0.5f)));
+
+        studio.Lua.DoString("copy = world:SpriteConvertToTexture2D(sprite); none = world:SpriteConvertToTexture2D(nil)");
+
+        var copy = Assert.IsType<Texture>(studio.Lua.GetGlobal("copy"));
+        Assert.Equal((4, 2), (copy.Width, copy.Height));
+        Assert.Equal(atlas.GetPixel(5, 4), copy.GetPixel(3, 1));
+        Assert.Equal(atlas.GetPixel(2, 3), copy.GetPixel(0, 0));
+        Assert.Null(studio.Lua.GetGlobal("none"));
+    });
+}
