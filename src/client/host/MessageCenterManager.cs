@@ -44,17 +44,7 @@ public sealed class MessageCenterManager : Component
 
     protected override void OnCreated()
     {
-        if (instance.IsAlive() && instance.SceneObject != SceneObject)
-        {
-            if (Application.IsPlaying)
-                Destroy(SceneObject);
-            else
-                DestroyImmediate(SceneObject);
-        }
-        else if (!instance.IsAlive())
-        {
-            instance = this;
-        }
+        SingleInstance.Register(ref instance, this);
         Scenes.KeepAcrossLoads(SceneObject);
     }
 

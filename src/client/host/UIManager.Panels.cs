@@ -67,19 +67,7 @@ public sealed partial class UIManager
     };
 
     // A second manager on another object goes away; the first one stays registered.
-    protected override void OnCreated()
-    {
-        if (instance.IsAlive() && instance.SceneObject != SceneObject)
-        {
-            if (Application.IsPlaying)
-                Destroy(SceneObject);
-            else
-                DestroyImmediate(SceneObject);
-            return;
-        }
-        if (!instance.IsAlive())
-            instance = this;
-    }
+    protected override void OnCreated() => SingleInstance.Register(ref instance, this);
 
     protected override void OnDestroyed() => UserDataManager.LoadDataComplate -= OnLoadDataComplate;
 
