@@ -1,3 +1,5 @@
+using Quarrio.Client.Services.Net;
+using Quarrio.Engine;
 using Quarrio.Lua;
 
 namespace Quarrio.Client.Core;
@@ -114,4 +116,17 @@ public static partial class TimeUtils
 
     [Script]
     public static bool IsUseLocalTime() => false;
+
+    /// <summary>The clock's current time, as it holds it; before the clock exists this is a null-reference error.</summary>
+    [Script]
+    public static DateTime GetLocalDateTime() => Clock().GetDateTime();
+
+    /// <summary>The clock's current time in UTC; an unspecified value counts as local.</summary>
+    [Script]
+    public static DateTime GetUtcDateTime() => ToUtc(GetLocalDateTime());
+
+    // Read without the clock's lock: these belong on the main thread, which is the one that ticks it.
+    static TimeManager Clock() => TimeManager.Instance.IsAlive()
+        ? TimeManager.Instance
+        : throw new NullReferenceException("the clock is read before a TimeManager exists");
 }

@@ -1,5 +1,6 @@
 using System.Net.NetworkInformation;
 using System.Text;
+using Quarrio.Client.Services.Account;
 using Quarrio.Engine;
 using Quarrio.Lua;
 
@@ -55,6 +56,23 @@ public static partial class Utils
 
     [Script]
     public static string GetGuid() => Guid.NewGuid().ToString("D");
+
+    const string BusinessGuidKey = "5_CURRENT_BUSINESSGUID_KEY_";
+
+    /// <summary>
+    /// The current business identifier. A retry reads the stored one, or makes a new one without storing it when
+    /// none is stored; otherwise a new one is made and stored in the user data.
+    /// </summary>
+    [Script]
+    public static string GetGuid(bool retry)
+    {
+        var users = UserDataManager.Instance;
+        if (retry)
+            return users.GetString(BusinessGuidKey, "", false) is { Length: > 0 } stored ? stored : GetGuid();
+        var made = GetGuid();
+        users.SetString(BusinessGuidKey, made, false, true);
+        return made;
+    }
 
     [Script]
     public static bool IsDirectoryExists(string path) => Directory.Exists(path);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quarrio.Client.Core;
+using Quarrio.Engine;
 
 namespace Quarrio.Client.Tests.Core;
 
@@ -86,5 +87,28 @@ public class TimeUtilsTests
         using var lua = Scripting.NewState();
         Assert.Equal("2024-03-06/15:08:09", lua.DoString("return U2.TimeUtils.GetFormatTime(U2.TimeUtils.GetNextDay())"));
         Assert.Equal("2024-03-05/15:08:09", lua.DoString("return U2.TimeUtils.GetFormatTime(U2.TimeUtils.GetTimeStamp() + 1800000)"));
+    });
+
+    [Fact]
+    public void The_clock_is_read_as_it_holds_the_time_and_in_utc_and_is_an_error_before_it_exists() => Isolated.Run(static () =>
+    {
+        using var game = InSingapore(new DateTimeOffset(2024, 3, 5, 7, 8, 9, TimeSpan.Zero));
+        using var lua = Scripting.NewState();
+        Assert.Throws<NullReferenceException>(() => TimeUtils.GetLocalDateTime());
+        Assert.Throws<NullReferenceException>(() => TimeUtils.GetUtcDateTime());
+        Assert.Contains("TimeManager", (string)lua.DoString("local ok, e = pcall(U2.TimeUtils.GetUtcDateTime) return tostring(ok) .. ' ' .. tostring(e)")!, StringComparison.Ordinal);
+
+        var clock = new SceneObject("Clock").AddComponent<Quarrio.Client.Services.Net.TimeManager>();
+        var held = new DateTime(2024, 3, 5, 15, 8, 9);
+        clock.SetLocalCurrentDataTime(held);
+        Assert.Equal(held, lua.DoString("return U2.TimeUtils.GetLocalDateTime()"));
+        Assert.Equal(DateTimeKind.Unspecified, TimeUtils.GetLocalDateTime().Kind);
+        // An unspecified time counts in the program's zone, Singapore's +8.
+        Assert.Equal(new DateTime(2024, 3, 5, 7, 8, 9, DateTimeKind.Utc), lua.DoString("return U2.TimeUtils.GetUtcDateTime()"));
+        clock.SetLocalCurrentDataTime(new DateTime(2024, 3, 5, 1, 0, 0, DateTimeKind.Utc));
+        Assert.Equal(new DateTime(2024, 3, 5, 1, 0, 0, DateTimeKind.Utc), TimeUtils.GetUtcDateTime());
+
+        SceneObject.DestroyImmediate(clock.SceneObject);
+        Assert.Throws<NullReferenceException>(() => TimeUtils.GetLocalDateTime());
     });
 }

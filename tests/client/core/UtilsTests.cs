@@ -113,4 +113,26 @@ public class UtilsTests
         Assert.InRange(Utils.TimestampMillis() - start, 999, 1001);
         Assert.Equal(Utils.TimestampMillis() / 1000, Utils.Timestamp());
     });
+
+    [Fact]
+    public void The_business_guid_is_made_and_stored_unless_a_retry_reads_it_back() => Isolated.Run(static () =>
+    {
+        using var game = new TestGame();
+        using var sandbox = new Sandbox();
+        Application.Configure(sandbox["data"], sandbox["app"]);
+        using var lua = Scripting.NewState();
+        const string Key = "5_CURRENT_BUSINESSGUID_KEY_";
+
+        // Nothing stored: each retry makes a fresh one and keeps none.
+        var first = (string)lua.DoString("return U2.Utils.GetGuid(true)")!;
+        Assert.Matches("^[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}$", first);
+        Assert.NotEqual(first, lua.DoString("return U2.Utils.GetGuid(true)"));
+        Assert.Equal("", Quarrio.Client.Services.Account.UserDataManager.Instance.GetString(Key, "", false));
+
+        var made = (string)lua.DoString("return U2.Utils.GetGuid(false)")!;
+        Assert.Equal(made, Preferences.GetString(Key));
+        Assert.Equal(made, lua.DoString("return U2.Utils.GetGuid(true)"));
+        Assert.NotEqual(made, lua.DoString("return U2.Utils.GetGuid()"));
+        Assert.NotEqual(made, lua.DoString("return U2.Utils.GetGuid(false)"));
+    });
 }

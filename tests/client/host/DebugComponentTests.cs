@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quarrio.Client.Host;
+using Quarrio.Client.Presentation.Bake;
 using Quarrio.Engine;
 using static Quarrio.Client.Tests.Host.ScriptHostFixture;
 
@@ -33,6 +34,18 @@ public class DebugComponentTests
         Input.Feed(new InputEvent.Finger(1, corner, TouchPhase.Ended));
         game.Step(2);
         Assert.Equal(bool.Parse(parts[1]), cheats.CheatsMenuVisible);
+    });
+
+    [Fact]
+    public void The_runtime_work_test_bakes_its_own_object_when_it_starts() => Isolated.Run(static () =>
+    {
+        using var game = new TestGame();
+        var holder = new SceneObject("Work");
+        holder.AddComponent<TestRuntimeWork>();
+        Assert.Null(holder.GetComponent<BAT_MeshMerger>());
+        game.Step();
+        Assert.NotNull(holder.GetComponent<BAT_MeshMerger>());
+        Assert.Empty(game.Errors);
     });
 
     sealed class Vector4Comparer : IEqualityComparer<Vector4>

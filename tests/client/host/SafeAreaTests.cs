@@ -63,7 +63,7 @@ public class SafeAreaTests
 
         SafeAreaController.Instance.Init();
         NotchScreenManager.Instance.GetNotchInfo();
-        game.StepUntil(() => NotchScreenManager.Instance.HadCallback);
+        game.StepUntil(() => { Thread.Sleep(1); return NotchScreenManager.Instance.HadCallback; });
 
         Assert.True(NotchScreenManager.Instance.IsNotchScreen);
         Assert.Equal(1, raised);
@@ -100,7 +100,7 @@ public class SafeAreaTests
         var stretch = banner.AddComponent<SafeAreaStretch>();
         SafeAreaController.Instance.Init();
         NotchScreenManager.Instance.GetNotchInfo();
-        game.StepUntil(() => NotchScreenManager.Instance.HadCallback);
+        game.StepUntil(() => { Thread.Sleep(1); return NotchScreenManager.Instance.HadCallback; });
         game.Step();
 
         Assert.False(NotchScreenManager.Instance.IsNotchScreen);

@@ -1,3 +1,4 @@
+using Quarrio.Client.Presentation.Bake;
 using Quarrio.Engine;
 
 namespace Quarrio.Client.Host;
@@ -26,4 +27,10 @@ public sealed class BtnTest : Manager
         Log.Error("OnPress");
         facade.GetManager<PanelManager>(ManagerName.Panel)?.CreatePanel("Prompt", null);
     }
+}
+
+/// <summary>Bakes its own object at start: adds the mesh merger to it.</summary>
+public sealed class TestRuntimeWork : Component
+{
+    protected override void OnStarted() => SceneObject.AddComponent<BAT_MeshMerger>();
 }

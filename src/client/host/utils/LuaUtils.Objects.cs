@@ -74,6 +74,15 @@ public static partial class LuaUtils
         component.AddOptions([.. str.Split(',')]);
     }
 
+    /// <summary>A constant emission rate over time for the particle system on the object.</summary>
+    [Script]
+    public static void SetRateOverTime(SceneObject obj, float hSliderValue)
+    {
+        var particles = obj.GetComponent<ParticleSystem>()
+            ?? throw new InvalidOperationException($"\"{obj.Name}\" has no particle system");
+        particles.RateOverTime = hSliderValue;
+    }
+
     /// <summary>The first interface object under the screen point tagged "Building", in the event system's order.</summary>
     [Script]
     public static SceneObject? GetUIItemUnderPosition(Vector2 screenPos)
