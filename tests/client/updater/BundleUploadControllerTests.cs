@@ -10,52 +10,23 @@ public class BundleUploadControllerTests
     /// <summary>Takes multipart posts on loopback and keeps their bodies; the first <see cref="Refuse"/> answers are 500.</summary>
     sealed class UploadService : IDisposable
     {
-        readonly HttpListener listener = new();
+        readonly LoopbackListener listener;
         readonly List<string> bodies = [];
         int refused;
 
-        public UploadService()
+        public UploadService() => listener = new LoopbackListener(async context =>
         {
-            for (var port = 20000 + Random.Shared.Next(20000); ; port++)
+            using var reader = new StreamReader(context.Request.InputStream, Encoding.UTF8);
+            var body = await reader.ReadToEndAsync();
+            lock (bodies)
             {
-                try
-                {
-                    listener.Prefixes.Add($"http://127.0.0.1:{port}/");
-                    listener.Start();
-                    Address = $"http://127.0.0.1:{port}/upload";
-                    break;
-                }
-                catch (HttpListenerException) when (port < 45000)
-                {
-                    listener.Prefixes.Clear();
-                }
+                bodies.Add(body);
+                context.Response.StatusCode = refused++ < Refuse ? 500 : 200;
             }
-            _ = Task.Run(async () =>
-            {
-                while (listener.IsListening)
-                {
-                    HttpListenerContext context;
-                    try
-                    {
-                        context = await listener.GetContextAsync();
-                    }
-                    catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException)
-                    {
-                        return;
-                    }
-                    using var reader = new StreamReader(context.Request.InputStream, Encoding.UTF8);
-                    var body = await reader.ReadToEndAsync();
-                    lock (bodies)
-                    {
-                        bodies.Add(body);
-                        context.Response.StatusCode = refused++ < Refuse ? 500 : 200;
-                    }
-                    context.Response.Close();
-                }
-            });
-        }
+            context.Response.Close();
+        });
 
-        public string Address { get; } = "";
+        public string Address => listener.Root + "/upload";
 
         public int Refuse { get; init; }
 
@@ -68,7 +39,7 @@ public class BundleUploadControllerTests
             }
         }
 
-        public void Dispose() => listener.Close();
+        public void Dispose() => listener.Dispose();
     }
 
     [Fact]

@@ -21,28 +21,15 @@ public enum Fault
 /// </summary>
 public sealed partial class FaultyServer : IDisposable
 {
-    readonly HttpListener listener = new();
+    readonly LoopbackListener listener;
     readonly List<string?> ranges = [];
     readonly TaskCompletionSource stopped = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     public FaultyServer(byte[] file)
     {
         File = file;
-        for (var port = 20000 + Random.Shared.Next(20000); ; port++)
-        {
-            try
-            {
-                listener.Prefixes.Clear();
-                listener.Prefixes.Add($"http://127.0.0.1:{port}/");
-                listener.Start();
-                Address = $"http://127.0.0.1:{port}/bundle";
-                break;
-            }
-            catch (HttpListenerException) when (port < 45000)
-            {
-            }
-        }
-        _ = Task.Run(Serve);
+        listener = new LoopbackListener(Answer);
+        Address = listener.Root + "/bundle";
     }
 
     public byte[] File { get; }
@@ -58,23 +45,6 @@ public sealed partial class FaultyServer : IDisposable
         {
             lock (ranges)
                 return [.. ranges];
-        }
-    }
-
-    async Task Serve()
-    {
-        while (listener.IsListening)
-        {
-            HttpListenerContext context;
-            try
-            {
-                context = await listener.GetContextAsync();
-            }
-            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException)
-            {
-                return;
-            }
-            _ = Task.Run(() => Answer(context));
         }
     }
 
@@ -154,7 +124,6 @@ public sealed partial class FaultyServer : IDisposable
     public void Dispose()
     {
         stopped.TrySetResult();
-        listener.Stop();
-        listener.Close();
+        listener.Dispose();
     }
 }

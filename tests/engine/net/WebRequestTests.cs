@@ -6,67 +6,24 @@ namespace Quarrio.Engine.Tests.Net;
 /// <summary>A small HTTP server on loopback that answers each path as the test says.</summary>
 public sealed class LoopbackServer : IDisposable
 {
-    readonly HttpListener listener = new();
-    readonly CancellationTokenSource stop = new();
+    readonly LoopbackListener listener;
 
-    public LoopbackServer(Func<HttpListenerContext, Task> handle)
+    public LoopbackServer(Func<HttpListenerContext, Task> handle) => listener = new LoopbackListener(async context =>
     {
-        var port = 20000 + Random.Shared.Next(20000);
-        for (var attempt = 0; ; attempt++)
+        try
         {
-            try
-            {
-                listener.Prefixes.Clear();
-                listener.Prefixes.Add($"http://127.0.0.1:{port}/");
-                listener.Start();
-                break;
-            }
-            catch (HttpListenerException) when (attempt < 20)
-            {
-                port++;
-            }
+            await handle(context);
+            context.Response.Close();
         }
-        Address = $"http://127.0.0.1:{port}";
-        _ = Task.Run(async () =>
+        catch (Exception)
         {
-            while (!stop.IsCancellationRequested)
-            {
-                HttpListenerContext context;
-                try
-                {
-                    context = await listener.GetContextAsync();
-                }
-                catch (Exception) when (stop.IsCancellationRequested)
-                {
-                    return;
-                }
-                catch (HttpListenerException)
-                {
-                    return;
-                }
-                _ = Task.Run(async () =>
-                {
-                    try
-                    {
-                        await handle(context);
-                        context.Response.Close();
-                    }
-                    catch (Exception)
-                    {
-                        context.Response.Abort();
-                    }
-                });
-            }
-        });
-    }
+            context.Response.Abort();
+        }
+    });
 
-    public string Address { get; }
+    public string Address => listener.Root;
 
-    public void Dispose()
-    {
-        stop.Cancel();
-        listener.Close();
-    }
+    public void Dispose() => listener.Dispose();
 }
 
 public class WebRequestTests

@@ -1,0 +1,57 @@
+using System.Net;
+
+namespace Quarrio.Testing;
+
+/// <summary>
+/// Plain HTTP on a free loopback port: each request goes to the handler on a task of its own, so that a slow
+/// answer does not hold back the next, until the listener is disposed.
+/// </summary>
+public sealed class LoopbackListener : IDisposable
+{
+    readonly HttpListener listener = new();
+
+    public LoopbackListener(Func<HttpListenerContext, Task> handle)
+    {
+        for (var port = 20000 + Random.Shared.Next(20000); ; port++)
+        {
+            try
+            {
+                listener.Prefixes.Clear();
+                listener.Prefixes.Add($"http://127.0.0.1:{port}/");
+                listener.Start();
+                Root = $"http://127.0.0.1:{port}";
+                break;
+            }
+            catch (HttpListenerException) when (port < 45000)
+            {
+            }
+        }
+        _ = Task.Run(() => Serve(handle));
+    }
+
+    /// <summary>"http://127.0.0.1:PORT", without a closing "/".</summary>
+    public string Root { get; } = "";
+
+    async Task Serve(Func<HttpListenerContext, Task> handle)
+    {
+        while (listener.IsListening)
+        {
+            HttpListenerContext context;
+            try
+            {
+                context = await listener.GetContextAsync();
+            }
+            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException)
+            {
+                return;
+            }
+            _ = Task.Run(() => handle(context));
+        }
+    }
+
+    public void Dispose()
+    {
+        listener.Stop();
+        listener.Close();
+    }
+}
