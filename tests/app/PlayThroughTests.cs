@@ -88,6 +88,40 @@ public class PlayThroughTests
         }
     }
 
+    [Fact]
+    public void The_profile_keeps_coins_and_values_over_a_restart_and_tells_listeners_each_new_total()
+    {
+        using var temp = new Program_.TempFolder();
+        File.WriteAllText(Path.Combine(Directory.CreateDirectory(temp["overlay/scripts/Logic"]).FullName, "GameMain.lua"), """
+            require("Game/Profile")
+            function Start()
+                local heard = {}
+                U2.EventManager.AddListener("OnCoinsChanged", function(msg) heard[#heard + 1] = tostring(msg[0]) end)
+                print("before: " .. Profile.GetCoins() .. " " .. tostring(Profile.Get("Name", "nobody")) .. " " .. tostring(Profile.Get("Level", 1)))
+                if Profile.GetCoins() == 0 then
+                    Profile.AddCoins(30)
+                    Profile.AddCoins(-100)
+                    Profile.AddCoins(42)
+                    Profile.Set("Name", "Ada")
+                    Profile.Set("Level", 3)
+                end
+                print("heard: " .. table.concat(heard, ","))
+                print("refused: " .. tostring(not pcall(Profile.Set, "Bad", {})))
+            end
+            """);
+        Assert.Equal(0, Program_.Run(["pack", Path.Combine(Program_.Root, "content"), temp["overlay"], "--out", temp["out"]]).ExitCode);
+
+        var first = Program_.Run(["run", "--content", temp["out"], "--data", temp["data"], "--headless", "--frames", "30"]);
+        var second = Program_.Run(["run", "--content", temp["out"], "--data", temp["data"], "--headless", "--frames", "30"]);
+
+        Assert.True(first.ExitCode == 0 && second.ExitCode == 0, first.Error + second.Error);
+        Assert.Contains("before: 0 nobody 1", first.Output, StringComparison.Ordinal);
+        Assert.Contains("heard: 30,0,42", first.Output, StringComparison.Ordinal);
+        Assert.Contains("refused: true", first.Output, StringComparison.Ordinal);
+        Assert.Contains("before: 42 Ada 3", second.Output, StringComparison.Ordinal);
+        Assert.Contains("heard: \n", second.Output.ReplaceLineEndings("\n"), StringComparison.Ordinal);
+    }
+
     static int CounterDiffers(Texture a, Texture b) =>
         Differing(a, b, At.CounterTop, At.CounterBottom, At.CounterLeft, At.CounterRight);
 
