@@ -55,12 +55,14 @@ public class PlayThroughTests
             game.WaitForPicture("the tutorial card", s => IsWhite(PixelAt(s, At.Card)) && IsLawn(PixelAt(s, At.Lawn)));
             game.ClickUntil(At.GotIt, "Tutorial closed");
 
+            var empty = game.Shot();
             for (var part = 1; part <= At.Tips.Length; part++)
                 game.ClickUntil(At.Tips[part - 1], $"Placed part {part} of building 1");
             game.WaitForLine("Finished building 1");
             game.WaitForLine("Saved a picture of building 1 to " + Path.Combine(data, "Screenshot", "building_1.png"));
             game.WaitForLine("Reward of 50 coins arrived: 50 coins");
             roomFinished = game.Shot();
+            Assert.True(Differing(empty, roomFinished, 300, 700) > 10_000, "raising the parts changed little on screen");
 
             game.KeyUntil("Escape", "Entered the island map", occurrence: 2);
             mapAfter = game.WaitForPicture("the map with the house finished", s => IsSea(PixelAt(s, At.Sea)) && IsCheckGreen(PixelAt(s, At.HouseMarker)));
@@ -126,7 +128,7 @@ public class PlayThroughTests
         Differing(a, b, At.CounterTop, At.CounterBottom, At.CounterLeft, At.CounterRight);
 
     /// <summary>One run of the program in a window, read line by line while it plays, killed when disposed.</summary>
-    sealed class Session : IDisposable
+    internal sealed class Session : IDisposable
     {
         static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
         readonly Process process;
@@ -227,6 +229,21 @@ public class PlayThroughTests
             WaitForLine(line, occurrence);
         }
 
+        /// <summary>Presses the left button at one point, moves to another in small steps and lets go.</summary>
+        public void Drag((int X, int Y) from, (int X, int Y) to, int steps = 12)
+        {
+            Tool(display, "xdotool", "mousemove", "--window", window, $"{from.X}", $"{from.Y}", "mousedown", "1");
+            for (var i = 1; i <= steps; i++)
+            {
+                var x = from.X + (to.X - from.X) * i / steps;
+                var y = from.Y + (to.Y - from.Y) * i / steps;
+                Tool(display, "xdotool", "mousemove", "--window", window, $"{x}", $"{y}");
+                // A hand takes time to move; the gesture reader sees a drag, not a jump.
+                Thread.Sleep(30);
+            }
+            Tool(display, "xdotool", "mouseup", "1");
+        }
+
         public Texture Shot()
         {
             var file = temp[$"shot{Environment.CurrentManagedThreadId}-{shots++}.png"];
@@ -247,6 +264,18 @@ public class PlayThroughTests
                 Assert.True(DateTime.UtcNow < deadline, $"never saw {what}; the last picture is {temp[$"shot{Environment.CurrentManagedThreadId}-{shots - 1}.png"]}");
                 Thread.Sleep(200);
             }
+        }
+
+        /// <summary>The first picture that agrees with the one before it between the rows: the scene has come to rest.</summary>
+        public Texture WaitForRest(string what, int fromRow, int toRow, int toColumn = int.MaxValue)
+        {
+            var last = Shot();
+            return WaitForPicture(what, s =>
+            {
+                var still = Differing(s, last, fromRow, toRow, 0, toColumn) < 50;
+                last = s;
+                return still;
+            });
         }
 
         /// <summary>Neither the program's standard error nor its log file holds an error, an exception or a missing script function.</summary>

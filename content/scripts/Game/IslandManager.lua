@@ -62,6 +62,7 @@ function IslandManager.RestoreCell(object, config)
     local x, y = string.match(saved, "^(-?%d+),(-?%d+)$")
     if x ~= nil then
         setCell(object, config, tonumber(x), tonumber(y), false)
+        print(object.Name .. " stands on its saved cell " .. x .. "," .. y)
     end
 end
 
