@@ -3,73 +3,51 @@ using static Quarrio.App.Tests.WindowTests;
 
 namespace Quarrio.App.Tests;
 
-/// <summary>The sample's island map and building scene, played from boot with real pointer and key input.</summary>
+/// <summary>The sample's island map and building scene moved with real pointer input: what a drag does and keeps.</summary>
 [Collection("display")]
 public class WorldSceneTests
 {
-    // In window pixels from the top left: the house on the map, the first build tip, and a spot the
-    // sea covers on the map and the lawn covers in the building scene.
-    const int HouseX = 270, HouseY = 420;
-    const int TipX = 316, TipY = 540;
-    const int ProbeX = 270, ProbeY = 850;
+    // In window pixels from the top left at 540x960: the lighthouse on the map and a free spot of lawn
+    // between it and the rock; the part of the island its move changes, clear of the mill's turning sails; a
+    // spot the sea covers on the map.
+    static readonly (int X, int Y) Lighthouse = (75, 440), OpenLawn = (172, 488);
+    const int IslandTop = 250, IslandBottom = 650, IslandRight = 400;
+    const int SeaX = 270, SeaY = 800;
 
     internal static bool IsSea(Color c) => c.B > c.R + 0.3f && c.B > c.G + 0.05f;
 
-    static bool IsLawn(Color c) => c.G > c.R + 0.2f && c.G > c.B + 0.2f;
+    internal static bool IsLawn(Color c) => c.G > c.R + 0.2f && c.G > c.B + 0.2f;
 
     [Fact]
-    public async Task Boot_goes_on_to_the_map_a_tapped_house_opens_its_building_a_tip_places_a_part_and_escape_returns()
+    public void A_building_dragged_over_the_map_lands_on_a_free_lawn_cell_and_stays_there_after_a_restart()
     {
         using var temp = new Program_.TempFolder();
         using var display = new VirtualDisplay();
-        var environment = new Dictionary<string, string?> { ["DISPLAY"] = display.Name };
-        var run = Task.Run(() => Program_.Run(["run", "--content", Packed.Value, "--data", temp["data"], "--frames", "2400"], environment, TimeSpan.FromSeconds(120)));
-        var window = Tool(display, "xdotool", "search", "--sync", "--name", "Quarrio").Split('\n')[0].Trim();
-        var shots = 0;
-        Texture Shot()
+        var data = temp["data"];
+
+        Texture before, moved;
+        string cell;
+        using (var game = new PlayThroughTests.Session(display, data, temp))
         {
-            var file = temp[$"shot{shots++}.png"];
-            Tool(display, "import", "-window", window, file);
-            return Load(file);
+            game.WaitForPicture("the island map", s => IsSea(Pixel(s, SeaX, SeaY)), after: "Entered the island map");
+            before = game.WaitForRest("the map at rest", IslandTop, IslandBottom, IslandRight);
+            game.Drag(Lighthouse, OpenLawn);
+            game.WaitForLine("Moved Lighthouse to cell ");
+            cell = game.Output.Split('\n').Last(l => l.StartsWith("Moved Lighthouse to cell ", StringComparison.Ordinal))["Moved Lighthouse to cell ".Length..];
+            // The building glides the last bit onto its cell.
+            moved = game.WaitForRest("the lighthouse at rest", IslandTop, IslandBottom, IslandRight);
+            Assert.True(Differing(before, moved, IslandTop, IslandBottom, 0, IslandRight) > 2000, "the lighthouse did not move on screen");
+            Assert.DoesNotContain("Opening building Lighthouse", game.Output);
+            game.AssertNoErrors();
         }
-        Texture WaitFor(string what, Func<Texture, bool> seen)
+
+        using (var game = new PlayThroughTests.Session(display, data, temp))
         {
-            var deadline = DateTime.UtcNow.AddSeconds(40);
-            while (true)
-            {
-                var shot = Shot();
-                if (seen(shot))
-                    return shot;
-                Assert.True(DateTime.UtcNow < deadline, $"never saw {what}; the last picture is {temp[$"shot{shots - 1}.png"]}");
-                Thread.Sleep(250);
-            }
+            game.WaitForLine("Lighthouse stands on its saved cell " + cell);
+            var again = game.WaitForPicture("the island map after the restart", s => IsSea(Pixel(s, SeaX, SeaY)), after: "Entered the island map");
+            // Light and shadow may fall a little differently; the lighthouse is away from where the map began.
+            Assert.True(Differing(before, again, IslandTop, IslandBottom, 0, IslandRight) > 2000, "the lighthouse is back where the map began");
+            game.AssertNoErrors();
         }
-        void Click(int x, int y) => Tool(display, "xdotool", "mousemove", "--window", window, $"{x}", $"{y}", "click", "1");
-
-        // The boot screen updates the content, then the island map comes: sea below the island.
-        var map = WaitFor("the island map", s => IsSea(Pixel(s, ProbeX, ProbeY)) && IsLawn(Pixel(s, 150, 560)));
-        // Let the camera settle and the map scene finish starting before the tap.
-        Thread.Sleep(1000);
-        Click(HouseX, HouseY);
-        var room = WaitFor("the building scene", s => IsLawn(Pixel(s, ProbeX, ProbeY)));
-        Assert.True(Differing(map, room, 0, map.Height) > map.Width * map.Height / 3);
-
-        // Once the camera has glided in, the first tip places the foundation where its ghost was.
-        Thread.Sleep(1500);
-        var before = Shot();
-        Click(TipX, TipY);
-        Thread.Sleep(1000);
-        var after = Shot();
-        Assert.True(Differing(before, after, 420, 620) > 2000, "placing the first part changed nothing on screen");
-
-        Tool(display, "xdotool", "key", "--window", window, "Escape");
-        var back = WaitFor("the island map again", s => IsSea(Pixel(s, ProbeX, ProbeY)));
-        Assert.True(IsLawn(Pixel(back, 150, 560)));
-
-        var result = await run;
-        Assert.True(result.ExitCode == 0, result.Error);
-        Assert.Contains("Opening building House", result.Output, StringComparison.Ordinal);
-        Assert.Contains("Placed part 1 of building 1", result.Output, StringComparison.Ordinal);
-        Assert.Contains("Leaving the building", result.Output, StringComparison.Ordinal);
     }
 }
