@@ -41,7 +41,7 @@ public static class Packer
         var kinds = new SortedDictionary<string, AssetKind>(StringComparer.Ordinal);
         foreach (var path in sources.Paths)
         {
-            if (path == SettingsFile || path.StartsWith("scripts/", StringComparison.Ordinal) || path.EndsWith(".sprite.json", StringComparison.OrdinalIgnoreCase))
+            if (path == SettingsFile || path.StartsWith("scripts/", StringComparison.Ordinal) || path.EndsWith(".sprite.json", StringComparison.OrdinalIgnoreCase) || DataTables.IsSource(path))
                 continue;
             try
             {
@@ -72,6 +72,8 @@ public static class Packer
             CheckSprite(sources, path, picture);
             entries.Add((picture + ".sprite", AssetKind.Raw, sources.Read(path)));
         }
+
+        entries.AddRange(DataTables.Pack(sources));
 
         var sceneNames = kinds.Where(k => k.Value == AssetKind.Scene && !Deliveries.IsBundleSource(k.Key)).Select(k => Path.GetFileNameWithoutExtension(k.Key)).ToHashSet(StringComparer.OrdinalIgnoreCase);
         foreach (var scene in settings.Scenes)
