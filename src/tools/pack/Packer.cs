@@ -165,6 +165,18 @@ public static class Packer
                     throw new PackException($"{file}: {e.Message}");
                 }
                 return Encoding.UTF8.GetBytes(source);
+            case AssetKind.Audio:
+            case AssetKind.Video:
+                var clip = sources.Read(path);
+                try
+                {
+                    EngineObject.DestroyImmediate(kind == AssetKind.Audio ? AudioClip.Decode(path, clip) : VideoClip.Decode(path, clip));
+                }
+                catch (InvalidDataException e)
+                {
+                    throw new PackException($"{file}: {e.Message}");
+                }
+                return clip;
             case AssetKind.Mesh:
                 try
                 {

@@ -26,6 +26,10 @@ public static partial class MiniWebBundleManager
         Start(Download(name.ToLowerInvariant(), finish is null ? null : ok => finish(ok, message), progress is null ? null : p => progress(p, message, isUpdateProcessNotCurrent, levelName), null));
     }
 
+    /// <summary>The form above with a caller-given message in place of the name; one frame between polls.</summary>
+    public static void DownloadAssetBundle<M>(string name, M message, bool isUpdateProcessNotCurrent, string levelName, Action<bool, M>? finish, Action<float, M, bool, string>? progress) =>
+        Start(Download(name.ToLowerInvariant(), finish is null ? null : ok => finish(ok, message), progress is null ? null : p => progress(p, message, isUpdateProcessNotCurrent, levelName), null));
+
     static IEnumerator Download(string name, Action<bool>? finish, Action<float>? progress, IWait? pause)
     {
         var warned = false;
@@ -64,6 +68,12 @@ public static partial class MiniWebBundleManager
 
     /// <summary>Reports a made-up progress until it passes 1; simulations share one value, so a new one resets a running one.</summary>
     public static void DownloadSimulation(Action<float>? callback) => Start(Simulate(callback));
+
+    public static void DownloadSimulation<M>(Action<float, M>? callback, M message) =>
+        Start(Simulate(callback is null ? null : p => callback(p, message)));
+
+    public static void DownloadSimulation<M>(Action<float, M, bool, string>? callback, M message, bool isUpdateProcessNotCurrent, string levelName) =>
+        Start(Simulate(callback is null ? null : p => callback(p, message, isUpdateProcessNotCurrent, levelName)));
 
     static IEnumerator Simulate(Action<float>? callback)
     {
