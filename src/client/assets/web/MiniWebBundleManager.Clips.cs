@@ -6,36 +6,25 @@ namespace Quarrio.Client.Assets.Web;
 public static partial class MiniWebBundleManager
 {
     /// <summary>Gives an audio source the clip of a web bundle; result hears whether it could.</summary>
-    public static void LoadAssetSound(string path, AudioSource? audioSource, string extraPath, Action<bool>? result)
-    {
-        if (!audioSource.IsAlive() || string.IsNullOrEmpty(path))
-            return;
-        GetAsset<AudioClip>(path.ToLowerInvariant(), clip =>
-        {
-            var shown = audioSource.IsAlive() && clip is not null;
-            if (shown)
-                audioSource!.Clip = clip;
-            result?.Invoke(shown);
-        });
-    }
+    public static void LoadAssetSound(string path, AudioSource? audioSource, string extraPath, Action<bool>? result) =>
+        LoadClip<AudioClip>(path, audioSource, clip => audioSource!.Clip = clip, null, result);
 
     /// <summary>Gives a video player the clip of a web bundle; result hears whether it could.</summary>
-    public static void LoadAssetVideo(string path, VideoPlayer? videoPlayer, string extraPath, Action<bool>? result)
+    public static void LoadAssetVideo(string path, VideoPlayer? videoPlayer, string extraPath, Action<bool>? result) =>
+        LoadClip<VideoClip>(path, videoPlayer, clip => videoPlayer!.Clip = clip, clip => Log.Error("加载本地视频失败  video:" + videoPlayer + "    clipVidio:" + clip), result);
+
+    static void LoadClip<T>(string path, Component? holder, Action<T> assign, Action<T?>? failed, Action<bool>? result) where T : EngineObject
     {
-        if (!videoPlayer.IsAlive() || string.IsNullOrEmpty(path))
+        if (!holder.IsAlive() || string.IsNullOrEmpty(path))
             return;
-        GetAsset<VideoClip>(path.ToLowerInvariant(), clip =>
+        GetAsset<T>(path.ToLowerInvariant(), clip =>
         {
-            var shown = videoPlayer.IsAlive() && clip is not null;
-            if (shown)
-            {
-                videoPlayer!.Clip = clip;
-            }
+            var present = holder.IsAlive() && clip is not null;
+            if (present)
+                assign(clip!);
             else
-            {
-                Log.Error("加载本地视频失败  video:" + videoPlayer + "    clipVidio:" + clip);
-            }
-            result?.Invoke(shown);
+                failed?.Invoke(clip);
+            result?.Invoke(present);
         });
     }
 }
