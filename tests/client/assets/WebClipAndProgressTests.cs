@@ -84,6 +84,26 @@ public class WebClipAndProgressTests
     });
 
     [Fact]
+    public void A_bundle_request_hands_over_the_open_bundle_and_a_failed_one_only_logs() => Isolated.Run(static () =>
+    {
+        using var shelf = new BundleShelf();
+        using var server = new FaultyServer(BundleShelf.Bundle("map_01", [], ("icons/map_01.png", AssetKind.Texture, BundleShelf.Picture(Color.Red, 4, 4)))) { Fault = Fault.ErrorPage };
+        using var game = new TestGame();
+        WebBundleTests.Provider(shelf, server.Address);
+        var bundles = new List<Quarrio.Engine.Content.Bundle>();
+
+        MiniWebBundleManager.GetAssetBundle("Map_01", bundles.Add);
+        StepUntil(game, () => game.Errors.Contains("m_AssetBundle map_01 == null"));
+        Assert.Empty(bundles);
+
+        server.Fault = Fault.None;
+        MiniWebBundleManager.GetAssetBundle("Map_01", bundles.Add);
+        StepUntil(game, () => bundles.Count > 0);
+        Assert.Equal("map_01", Assert.Single(bundles).BundleName);
+        Assert.Equal(4, bundles[0].Load<Texture>("map_01")!.Width);
+    });
+
+    [Fact]
     public void Simulated_progress_reports_101_steps_with_the_message_and_flags_and_a_new_one_restarts_it() => Isolated.Run(static () =>
     {
         using var shelf = new BundleShelf();

@@ -1,6 +1,7 @@
 using System.Collections;
 using Quarrio.Engine;
 using Quarrio.Engine.UI;
+using EngineBundle = Quarrio.Engine.Content.Bundle;
 
 namespace Quarrio.Client.Assets.Web;
 
@@ -30,7 +31,22 @@ public static partial class MiniWebBundleManager
     public static void DownloadAssetBundle<M>(string name, M message, bool isUpdateProcessNotCurrent, string levelName, Action<bool, M>? finish, Action<float, M, bool, string>? progress) =>
         Start(Download(name.ToLowerInvariant(), finish is null ? null : ok => finish(ok, message), progress is null ? null : p => progress(p, message, isUpdateProcessNotCurrent, levelName), null));
 
-    static IEnumerator Download(string name, Action<bool>? finish, Action<float>? progress, IWait? pause)
+    /// <summary>Opens a web bundle without loading from it and hands over the bundle itself; a bundle that does not open answers nothing.</summary>
+    public static void GetAssetBundle(string bundleName, Action<EngineBundle>? callback) => Start(OpenBundle(bundleName.ToLowerInvariant(), callback));
+
+    static IEnumerator OpenBundle(string name, Action<EngineBundle>? callback)
+    {
+        yield return WaitUntilReadyWarned();
+        WebBundleManager.ClearErrorsForBundle(name);
+        var operation = WebBundleManager.LoadAssetAsync(name, name, typeof(EngineBundle));
+        yield return operation;
+        if (operation.m_AssetBundle is { } bundle)
+            callback?.Invoke(bundle);
+        else
+            Log.Error("m_AssetBundle " + name + " == null");
+    }
+
+    static IEnumerator WaitUntilReadyWarned()
     {
         var warned = false;
         while (!init)
@@ -40,6 +56,11 @@ public static partial class MiniWebBundleManager
             warned = true;
             yield return null;
         }
+    }
+
+    static IEnumerator Download(string name, Action<bool>? finish, Action<float>? progress, IWait? pause)
+    {
+        yield return WaitUntilReadyWarned();
         WebBundleManager.ClearErrorsForBundle(name);
         var operation = WebBundleManager.LoadAssetBundleWithoutLoadingAssets(name);
         var last = 0f;
