@@ -22,7 +22,8 @@ public class PackTests
     [InlineData("settings.json", """{"AppVersion": "1", "Scenes": ["Nowhere"]}""", "no scene \"Nowhere\"")]
     [InlineData("ExcelData/LanguageExtra_languagetable.table.json", """[{"Id": 1, "English": "Retry"}]""", "row 1 (Id 1), \"Chinesesimplified\": missing")]
     [InlineData("ExcelData/Levels.table.json", "[]", "no table is named \"Levels\"")]
-    [InlineData("bundles/app/IconConfig_CoinInfo.table.json", "[]", "a data table ships with the app")]
+    [InlineData("bundles/app/IconConfig_CoinInfo.table.json", "[]", "lies directly in ExcelData/")]
+    [InlineData("ExcelData/old/IconConfig_CoinInfo.table.json", "[]", "lies directly in ExcelData/")]
     [InlineData("bundles/app/sounds/chime.wav", "RIFF but no sound", "not a WAV or Ogg Vorbis sound")]
     [InlineData("bundles/app/videos/intro.mp4", "not a video", "not an MP4 video")]
     public void A_bad_source_stops_pack_with_the_file_and_cause_and_leaves_the_output_whole(string path, string contents, string cause)

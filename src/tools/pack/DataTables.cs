@@ -4,12 +4,13 @@ using TableTool;
 namespace Quarrio.Tools.Pack;
 
 /// <summary>
-/// Data tables, written by their authors as "NAME.table.json" and shipped as the binary table file
-/// "NAME.bytes" beside it among the built-in resources; NAME is the table's name.
+/// Data tables, written by their authors as "ExcelData/NAME.table.json" and shipped as the binary table file
+/// "ExcelData/NAME.bytes" among the built-in resources; NAME is the table's name.
 /// </summary>
 internal static class DataTables
 {
     public const string Extension = ".table.json";
+    public const string Folder = "ExcelData/";
 
     public static bool IsSource(string path) => path.EndsWith(Extension, StringComparison.Ordinal);
 
@@ -19,8 +20,8 @@ internal static class DataTables
         foreach (var path in sources.Paths.Where(IsSource))
         {
             var file = sources.Locate(path);
-            if (Deliveries.IsBundleSource(path))
-                throw new PackException($"{file}: a data table ships with the app as a built-in resource; move it out of {Deliveries.Root}");
+            if (!path.StartsWith(Folder, StringComparison.Ordinal) || path.IndexOf('/', Folder.Length) >= 0)
+                throw new PackException($"{file}: a data table ships with the app as a built-in resource and lies directly in {Folder}, where the program reads its tables");
             var entry = path[..^Extension.Length] + ".bytes";
             var table = Path.GetFileName(path[..^Extension.Length]);
             var row = TableColumns.RowOf(table)
