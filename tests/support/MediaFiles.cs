@@ -71,14 +71,21 @@ public static class MediaFiles
         BinaryPrimitives.WriteUInt32BigEndian(stts.AsSpan(4), 2);
         BinaryPrimitives.WriteUInt32BigEndian(stts.AsSpan(8), frames - 1);
         BinaryPrimitives.WriteUInt32BigEndian(stts.AsSpan(16), 1);
-        return [.. Box("ftyp", "isom"u8.ToArray()), .. Box("mdat", new byte[64]), .. Box("moov", [.. Box("mvhd", mvhd), .. Track("soun", 0, 0, []), .. Track("vide", width, height, stts)])];
+        return [.. Box("ftyp", "isom"u8.ToArray()), .. Box("mdat", new byte[64]), .. Box("moov", [.. Box("mvhd", mvhd), .. Track("soun", 0, 0, [], wideTimes), .. Track("vide", width, height, stts, wideTimes)])];
     }
 
-    static byte[] Track(string handler, int width, int height, byte[] stts)
+    static byte[] Track(string handler, int width, int height, byte[] stts, bool wide)
     {
-        var tkhd = new byte[80];
-        BinaryPrimitives.WriteInt32BigEndian(tkhd.AsSpan(72), width << 16);
-        BinaryPrimitives.WriteInt32BigEndian(tkhd.AsSpan(76), height << 16);
+        // Times (32 or 64 bits) and the track's id, a matrix, then the size closes the header.
+        var matrix = wide ? 52 : 40;
+        var tkhd = new byte[matrix + 44];
+        tkhd[0] = (byte)(wide ? 1 : 0);
+        BinaryPrimitives.WriteInt32BigEndian(tkhd.AsSpan(wide ? 20 : 12), 1);
+        BinaryPrimitives.WriteInt32BigEndian(tkhd.AsSpan(matrix), 0x00010000);
+        BinaryPrimitives.WriteInt32BigEndian(tkhd.AsSpan(matrix + 16), 0x00010000);
+        BinaryPrimitives.WriteInt32BigEndian(tkhd.AsSpan(matrix + 32), 0x40000000);
+        BinaryPrimitives.WriteInt32BigEndian(tkhd.AsSpan(matrix + 36), width << 16);
+        BinaryPrimitives.WriteInt32BigEndian(tkhd.AsSpan(matrix + 40), height << 16);
         var hdlr = new byte[24];
         Encoding.ASCII.GetBytes(handler).CopyTo(hdlr, 8);
         var table = stts.Length == 0 ? [] : Box("minf", Box("stbl", Box("stts", stts)));

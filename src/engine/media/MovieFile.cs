@@ -100,7 +100,7 @@ internal static class MovieFile
     // Width and height close the track header, as 16.16 fixed-point numbers.
     static (int, int) Size(ReadOnlySpan<byte> tkhd)
     {
-        var end = tkhd.Length > 0 && tkhd[0] == 1 ? 92 : 80;
+        var end = tkhd.Length > 0 && tkhd[0] == 1 ? 96 : 84;
         if (tkhd.Length < end)
             throw new InvalidDataException("MP4: the track header is cut short");
         return ((int)(BinaryPrimitives.ReadUInt32BigEndian(tkhd[(end - 8)..]) >> 16), (int)(BinaryPrimitives.ReadUInt32BigEndian(tkhd[(end - 4)..]) >> 16));
