@@ -9,6 +9,8 @@ namespace Quarrio.Benchmarks;
 /// <summary>
 /// A cold load through the bundle loader against reading the same file and decoding its picture directly, with
 /// a small and a large manifest: the loader should cost at most 1.5 times the direct read, whatever the manifest's size.
+/// Each side runs in its own phase, so a shared machine's changing load can skew the ratio; "asset-pairs"
+/// (<see cref="AssetLoadingPairs"/>) measures the same loads in turns.
 /// </summary>
 [InvocationCount(1)]
 [IterationCount(100)]

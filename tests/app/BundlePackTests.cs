@@ -23,6 +23,36 @@ public class BundlePackTests
     }
 
     [Fact]
+    public void A_sound_is_packed_as_a_clip_in_a_bundle_of_its_name()
+    {
+        using var temp = new Program_.TempFolder();
+        // Mono 8-bit PCM at 8 kHz: a header and 2000 silent samples, a quarter of a second.
+        var wave = new byte[44 + 2000];
+        "RIFF"u8.CopyTo(wave);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(wave.AsSpan(4), wave.Length - 8);
+        "WAVEfmt "u8.CopyTo(wave.AsSpan(8));
+        byte[] format = [16, 0, 0, 0, 1, 0, 1, 0, 0x40, 0x1F, 0, 0, 0x40, 0x1F, 0, 0, 1, 0, 8, 0];
+        format.CopyTo(wave, 16);
+        "data"u8.CopyTo(wave.AsSpan(36));
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(wave.AsSpan(40), 2000);
+        Directory.CreateDirectory(temp["overlay/bundles/app/sounds"]);
+        File.WriteAllBytes(temp["overlay/bundles/app/sounds/Chime.wav"], wave);
+
+        Assert.Equal(0, Program_.Run(["pack", Content, temp["overlay"], "--out", temp["out"]]).ExitCode);
+
+        var bundle = Bundle.OpenFile(temp["out/app/assets/Android/chime"]);
+        try
+        {
+            var clip = bundle.Load<Quarrio.Engine.AudioClip>("chime")!;
+            Assert.Equal((0.25f, 8000), (clip.Length, clip.Frequency));
+        }
+        finally
+        {
+            bundle.Unload(true);
+        }
+    }
+
+    [Fact]
     public void Each_object_gets_a_bundle_of_its_name_with_the_dependencies_it_refers_to()
     {
         using var temp = new Program_.TempFolder();

@@ -100,5 +100,7 @@ public sealed partial class AssetBundleManifestInfo : DataAsset
                 isDownloaded = true,
             });
         }
+        // Lookups made before the merge must see the appended records too.
+        _bundleDict = null;
     }
 }

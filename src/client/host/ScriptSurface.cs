@@ -31,6 +31,12 @@ using Quarrio.Lua;
 [assembly: ScriptType(typeof(SpriteRenderer), "Engine.SpriteRenderer", "Sprite", "Color", "SortingOrder")]
 [assembly: ScriptType(typeof(Collider), "Engine.Collider", "IsTrigger")]
 [assembly: ScriptType(typeof(BoxCollider), "Engine.BoxCollider", "Center", "Size")]
+[assembly: ScriptType(typeof(RigidBody), "Engine.RigidBody", "Mass", "UseGravity", "IsKinematic")]
+[assembly: ScriptType(typeof(ObstacleAvoidance), "Engine.ObstacleAvoidance")]
+[assembly: ScriptType(typeof(ObstacleShape), "Engine.ObstacleShape")]
+[assembly: ScriptType(typeof(NavigationAgent), "Engine.NavigationAgent", "Speed", "Acceleration", "Height", "Radius", "AvoidanceQuality")]
+[assembly: ScriptType(typeof(NavigationObstacle), "Engine.NavigationObstacle", "Shape", "Center", "Height", "Radius", "Carving", "CarvingMoveThreshold", "CarvingTimeToStationary", "CarveOnlyStationary")]
+[assembly: ScriptType(typeof(Dropdown), "Engine.Dropdown", "Value", "ClearOptions")]
 [assembly: ScriptType(typeof(Camera), "Engine.Camera", "Orthographic", "OrthographicSize", "FieldOfView")]
 [assembly: ScriptType(typeof(Application), "Engine.Application", "PersistentDataPath")]
 

@@ -2,7 +2,7 @@ namespace Quarrio.Engine.Content;
 
 /// <summary>
 /// Turns an entry's bytes into an asset. The content layer knows scenes, templates and raw data;
-/// the render layer adds textures, materials, shaders, meshes and fonts.
+/// the render layer adds textures, materials, shaders, meshes and fonts, and the media layer sounds and videos.
 /// </summary>
 public static class AssetDecoders
 {
@@ -11,7 +11,11 @@ public static class AssetDecoders
     static readonly Dictionary<AssetKind, Decoder> Decoders = [];
     static readonly Dictionary<AssetKind, Type> Produces = [];
 
-    static AssetDecoders() => EngineAssets.Register();
+    static AssetDecoders()
+    {
+        EngineAssets.Register();
+        MediaAssets.Register();
+    }
 
     public static void Register(AssetKind kind, Type produces, Decoder decoder)
     {

@@ -12,4 +12,6 @@ public enum AssetKind : byte
     Font = 6,
     Mesh = 7,
     DataAsset = 8,
+    Audio = 9,
+    Video = 10,
 }

@@ -14,6 +14,10 @@ internal static class AssetTypes
             return AssetKind.Texture;
         if (name.EndsWith(".ttf", StringComparison.Ordinal) || name.EndsWith(".otf", StringComparison.Ordinal))
             return AssetKind.Font;
+        if (name.EndsWith(".wav", StringComparison.Ordinal) || name.EndsWith(".ogg", StringComparison.Ordinal))
+            return AssetKind.Audio;
+        if (name.EndsWith(".mp4", StringComparison.Ordinal) || name.EndsWith(".m4v", StringComparison.Ordinal))
+            return AssetKind.Video;
         if (name.EndsWith(".glsl", StringComparison.Ordinal))
             return AssetKind.Shader;
         if (name.EndsWith(".mat.json", StringComparison.Ordinal))
@@ -45,6 +49,8 @@ internal static class AssetTypes
         AssetKind.Mesh => expected.IsAssignableFrom(typeof(Mesh)),
         AssetKind.Template => expected.IsAssignableFrom(typeof(Template)),
         AssetKind.Raw => expected.IsAssignableFrom(typeof(RawAsset)),
+        AssetKind.Audio => expected.IsAssignableFrom(typeof(AudioClip)),
+        AssetKind.Video => expected.IsAssignableFrom(typeof(VideoClip)),
         AssetKind.DataAsset => typeof(DataAsset).IsAssignableFrom(expected) || expected.IsAssignableFrom(typeof(DataAsset)),
         _ => false,
     };

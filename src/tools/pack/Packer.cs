@@ -41,7 +41,7 @@ public static class Packer
         var kinds = new SortedDictionary<string, AssetKind>(StringComparer.Ordinal);
         foreach (var path in sources.Paths)
         {
-            if (path == SettingsFile || path.StartsWith("scripts/", StringComparison.Ordinal) || path.EndsWith(".sprite.json", StringComparison.OrdinalIgnoreCase))
+            if (path == SettingsFile || path.StartsWith("scripts/", StringComparison.Ordinal) || path.EndsWith(".sprite.json", StringComparison.OrdinalIgnoreCase) || DataTables.IsSource(path))
                 continue;
             try
             {
@@ -72,6 +72,8 @@ public static class Packer
             CheckSprite(sources, path, picture);
             entries.Add((picture + ".sprite", AssetKind.Raw, sources.Read(path)));
         }
+
+        entries.AddRange(DataTables.Pack(sources));
 
         var sceneNames = kinds.Where(k => k.Value == AssetKind.Scene && !Deliveries.IsBundleSource(k.Key)).Select(k => Path.GetFileNameWithoutExtension(k.Key)).ToHashSet(StringComparer.OrdinalIgnoreCase);
         foreach (var scene in settings.Scenes)
@@ -163,6 +165,18 @@ public static class Packer
                     throw new PackException($"{file}: {e.Message}");
                 }
                 return Encoding.UTF8.GetBytes(source);
+            case AssetKind.Audio:
+            case AssetKind.Video:
+                var clip = sources.Read(path);
+                try
+                {
+                    EngineObject.DestroyImmediate(kind == AssetKind.Audio ? AudioClip.Decode(path, clip) : VideoClip.Decode(path, clip));
+                }
+                catch (InvalidDataException e)
+                {
+                    throw new PackException($"{file}: {e.Message}");
+                }
+                return clip;
             case AssetKind.Mesh:
                 try
                 {

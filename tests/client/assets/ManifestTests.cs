@@ -98,4 +98,17 @@ public class ManifestTests
         Assert.Equal(["a", "A"], GetCacheAbInfoData().Keys);
         Assert.Equal("harbour", GetAbInfoByStr("""{"bundleName": "harbour", "other": 1}""")!.bundleName);
     });
+
+    [Fact]
+    public void Records_merged_after_a_lookup_are_found_and_the_later_copy_wins()
+    {
+        var client = new AssetBundleManifestInfo { bundles = [new ABInfo { bundleName = "harbour", version = 1 }] };
+        Assert.Null(client.GetABInfo("lighthouse"));
+        Assert.Equal(1, client.GetVersion("harbour"));
+
+        client.CopyFrom(new AssetBundleManifestInfo { bundles = [new ABInfo { bundleName = "lighthouse", version = 3 }, new ABInfo { bundleName = "harbour", version = 2 }] });
+
+        Assert.Equal((3, true), (client.GetVersion("lighthouse"), client.GetIsDownloaded("lighthouse")));
+        Assert.Equal(2, client.GetVersion("harbour"));
+    }
 }

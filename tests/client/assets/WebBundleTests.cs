@@ -12,7 +12,7 @@ public class WebBundleTests
         BundleShelf.Bundle(name, [], ("icons/" + name + ".png", AssetKind.Texture, BundleShelf.Picture(Color.Blue, 6, 6)));
 
     /// <summary>A provider with a registry of one on-demand bundle, its downloads aimed at the server.</summary>
-    static AssetProvider Provider(BundleShelf shelf, string? server, int version = 4)
+    internal static AssetProvider Provider(BundleShelf shelf, string? server, int version = 4)
     {
         Preferences.Open(Path.Combine(Application.PersistentDataPath, "preferences.json"));
         var provider = new SceneObject("Provider").AddComponent<AssetProvider>();

@@ -12,7 +12,8 @@ public class LanguageTests
     /// <summary>Mounts the sample's built-in extra language table, as the packer ships it.</summary>
     internal static void MountLanguageTable()
     {
-        var bytes = File.ReadAllBytes(Path.Combine(Repository.Content, "ExcelData", "LanguageExtra_languagetable.bytes"));
+        var source = File.ReadAllText(Path.Combine(Repository.Content, "ExcelData", "LanguageExtra_languagetable.table.json"));
+        var bytes = TableTool.TableSource.Write(typeof(TableTool.LanguageExtra_languagetable), source);
         Resources.Mount(Bundle.OpenBytes(BundleFormat.Write("resources", [], [("ExcelData/LanguageExtra_languagetable.bytes", AssetKind.Raw, bytes)])));
     }
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using Quarrio.Engine;
 using Quarrio.Engine.UI;
+using EngineBundle = Quarrio.Engine.Content.Bundle;
 
 namespace Quarrio.Client.Assets.Web;
 
@@ -26,7 +27,26 @@ public static partial class MiniWebBundleManager
         Start(Download(name.ToLowerInvariant(), finish is null ? null : ok => finish(ok, message), progress is null ? null : p => progress(p, message, isUpdateProcessNotCurrent, levelName), null));
     }
 
-    static IEnumerator Download(string name, Action<bool>? finish, Action<float>? progress, IWait? pause)
+    /// <summary>The form above with a caller-given message in place of the name; one frame between polls.</summary>
+    public static void DownloadAssetBundle<M>(string name, M message, bool isUpdateProcessNotCurrent, string levelName, Action<bool, M>? finish, Action<float, M, bool, string>? progress) =>
+        Start(Download(name.ToLowerInvariant(), finish is null ? null : ok => finish(ok, message), progress is null ? null : p => progress(p, message, isUpdateProcessNotCurrent, levelName), null));
+
+    /// <summary>Opens a web bundle without loading from it and hands over the bundle itself; a bundle that does not open answers nothing.</summary>
+    public static void GetAssetBundle(string bundleName, Action<EngineBundle>? callback) => Start(OpenBundle(bundleName.ToLowerInvariant(), callback));
+
+    static IEnumerator OpenBundle(string name, Action<EngineBundle>? callback)
+    {
+        yield return WaitUntilReadyWarned();
+        WebBundleManager.ClearErrorsForBundle(name);
+        var operation = WebBundleManager.LoadAssetAsync(name, name, typeof(EngineBundle));
+        yield return operation;
+        if (operation.m_AssetBundle is { } bundle)
+            callback?.Invoke(bundle);
+        else
+            Log.Error("m_AssetBundle " + name + " == null");
+    }
+
+    static IEnumerator WaitUntilReadyWarned()
     {
         var warned = false;
         while (!init)
@@ -36,6 +56,11 @@ public static partial class MiniWebBundleManager
             warned = true;
             yield return null;
         }
+    }
+
+    static IEnumerator Download(string name, Action<bool>? finish, Action<float>? progress, IWait? pause)
+    {
+        yield return WaitUntilReadyWarned();
         WebBundleManager.ClearErrorsForBundle(name);
         var operation = WebBundleManager.LoadAssetBundleWithoutLoadingAssets(name);
         var last = 0f;
@@ -64,6 +89,12 @@ public static partial class MiniWebBundleManager
 
     /// <summary>Reports a made-up progress until it passes 1; simulations share one value, so a new one resets a running one.</summary>
     public static void DownloadSimulation(Action<float>? callback) => Start(Simulate(callback));
+
+    public static void DownloadSimulation<M>(Action<float, M>? callback, M message) =>
+        Start(Simulate(callback is null ? null : p => callback(p, message)));
+
+    public static void DownloadSimulation<M>(Action<float, M, bool, string>? callback, M message, bool isUpdateProcessNotCurrent, string levelName) =>
+        Start(Simulate(callback is null ? null : p => callback(p, message, isUpdateProcessNotCurrent, levelName)));
 
     static IEnumerator Simulate(Action<float>? callback)
     {

@@ -2,10 +2,7 @@ using System.Reflection;
 
 namespace TableTool;
 
-/// <summary>
-/// A row whose columns are its public properties, base class first, each in declaration order: 32-bit integers
-/// and texts. The property list is the table's one description of its columns.
-/// </summary>
+/// <summary>A row whose columns are its public properties, as <see cref="TableColumns"/> lists them.</summary>
 public abstract class TableRow<TSelf> : LocalBean
     where TSelf : TableRow<TSelf>
 {
@@ -20,19 +17,7 @@ public abstract class TableRow<TSelf> : LocalBean
         return true;
     }
 
-    static Action<TSelf, LocalBean>[] Describe()
-    {
-        var chain = new List<Type>();
-        for (var type = typeof(TSelf); type is not null && type != typeof(LocalBean); type = type.BaseType)
-            chain.Insert(0, type);
-        var columns = new List<Action<TSelf, LocalBean>>();
-        foreach (var type in chain)
-        {
-            foreach (var property in type.GetProperties(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly).OrderBy(p => p.MetadataToken))
-                columns.Add(Reader(property));
-        }
-        return [.. columns];
-    }
+    static Action<TSelf, LocalBean>[] Describe() => [.. TableColumns.Of(typeof(TSelf)).Select(Reader)];
 
     static Action<TSelf, LocalBean> Reader(PropertyInfo property)
     {
@@ -42,11 +27,7 @@ public abstract class TableRow<TSelf> : LocalBean
             var setInt = set.CreateDelegate<Action<TSelf, int>>();
             return (row, bean) => setInt(row, bean.readInt());
         }
-        if (property.PropertyType == typeof(string))
-        {
-            var setText = set.CreateDelegate<Action<TSelf, string>>();
-            return (row, bean) => setText(row, bean.readLocalString());
-        }
-        throw new InvalidOperationException($"{typeof(TSelf).Name}.{property.Name}: a column is a 32-bit integer or a text");
+        var setText = set.CreateDelegate<Action<TSelf, string>>();
+        return (row, bean) => setText(row, bean.readLocalString());
     }
 }
