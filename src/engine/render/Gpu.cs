@@ -62,9 +62,10 @@ internal static unsafe partial class Gpu
         public readonly List<(string Name, int Unit, int TexelSize)> Samplers = [];
 
         public int CameraVersion = -1;
-        public Material? AppliedMaterial;
+        // By id, not by reference: a program must not keep the last material or block it drew alive.
+        public int AppliedMaterial;
         public int AppliedMaterialVersion;
-        public MaterialPropertyBlock? AppliedBlock;
+        public int AppliedBlock;
         public int AppliedBlockVersion;
         public int AppliedGlobalVersion = -1;
 
