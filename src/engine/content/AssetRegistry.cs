@@ -7,13 +7,26 @@ namespace Quarrio.Engine.Content;
 /// </summary>
 internal static class AssetRegistry
 {
+    const int FirstCompaction = 1024;
+
     static readonly List<WeakReference<EngineObject>> Tracked = [];
     static readonly Lock Gate = new();
+
+    // A program that makes many short-lived assets and never sweeps would otherwise grow the list without end.
+    static int compactAt = FirstCompaction;
+    static int droppedSinceSweep;
 
     public static void Track(EngineObject asset)
     {
         lock (Gate)
+        {
             Tracked.Add(new WeakReference<EngineObject>(asset));
+            if (Tracked.Count >= compactAt)
+            {
+                droppedSinceSweep += RemoveGone();
+                compactAt = Math.Max(FirstCompaction, Tracked.Count * 2);
+            }
+        }
     }
 
     /// <summary>The live assets of a type, in the order they were made.</summary>
@@ -31,10 +44,17 @@ internal static class AssetRegistry
         return [.. found];
     }
 
-    /// <summary>Drops the entries of assets that were collected or destroyed; returns how many went.</summary>
+    /// <summary>Drops the entries of assets that were collected or destroyed; returns how many went since the last call.</summary>
     public static int Compact()
     {
         lock (Gate)
-            return Tracked.RemoveAll(static r => !r.TryGetTarget(out var asset) || !asset.IsAlive());
+        {
+            var dropped = droppedSinceSweep + RemoveGone();
+            droppedSinceSweep = 0;
+            compactAt = Math.Max(FirstCompaction, Tracked.Count * 2);
+            return dropped;
+        }
     }
+
+    static int RemoveGone() => Tracked.RemoveAll(static r => !r.TryGetTarget(out var asset) || !asset.IsAlive());
 }
