@@ -63,9 +63,8 @@ public static class Resources
     /// </summary>
     public static AssetSweep UnloadUnusedAssets()
     {
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
+        // One full collection settles it: weak references to what only finalizers still reach are cleared in it too.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: false);
         var sweep = new AssetSweep(AssetRegistry.Compact(), RenderSystem.ReleaseUnusedGraphics());
         if (Runtime.IsRunning)
             Runtime.Post(sweep.RaiseCompleted);
