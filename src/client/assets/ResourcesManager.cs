@@ -100,7 +100,5 @@ public static class ResourcesManager
     }
 
     /// <summary>Begins the sweep of unreferenced resources, which gives back nothing a cache or a script holds.</summary>
-    public static void Unload(params string[] paths)
-    {
-    }
+    public static void Unload(params string[] paths) => Resources.UnloadUnusedAssets();
 }

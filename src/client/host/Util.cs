@@ -92,6 +92,7 @@ public static class Util
     public static void ClearMemory()
     {
         GC.Collect();
+        Resources.UnloadUnusedAssets();
         CallLuaGC();
     }
 

@@ -56,6 +56,24 @@ public static class Resources
         return [.. found];
     }
 
+    /// <summary>
+    /// Releases the assets that nothing references any more: no loaded or kept scene object, no open bundle and
+    /// no other live object of the program (a script's value, a cache, a component's field). Their graphics objects
+    /// are given back too. Main thread only.
+    /// </summary>
+    public static AssetSweep UnloadUnusedAssets()
+    {
+        // One full collection settles it: weak references to what only finalizers still reach are cleared in it too.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: false);
+        var sweep = new AssetSweep(AssetRegistry.Compact(), RenderSystem.ReleaseUnusedGraphics());
+        if (Runtime.IsRunning)
+            Runtime.Post(sweep.RaiseCompleted);
+        return sweep;
+    }
+
+    /// <summary>Every asset of the type that is alive now, loaded or made, in the order they were made.</summary>
+    public static T[] FindLoaded<T>() where T : EngineObject => AssetRegistry.Live<T>();
+
     public static void UnloadAsset(EngineObject? asset)
     {
         if (asset is not (SceneObject or Component))

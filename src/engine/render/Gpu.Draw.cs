@@ -128,14 +128,15 @@ internal static unsafe partial class Gpu
         }
         var globals = GlobalProperties.Values;
         var blockVersion = block?.Version ?? 0;
-        if (program.AppliedMaterial != material || program.AppliedMaterialVersion != material.Version || program.AppliedBlock != block
+        var blockId = block?.Id ?? 0;
+        if (program.AppliedMaterial != material.InstanceId || program.AppliedMaterialVersion != material.Version || program.AppliedBlock != blockId
             || program.AppliedBlockVersion != blockVersion || program.AppliedGlobalVersion != globals.Version)
         {
             foreach (var (name, location, type) in program.Values)
                 SetValue(location, type, name, material, block, globals);
-            program.AppliedMaterial = material;
+            program.AppliedMaterial = material.InstanceId;
             program.AppliedMaterialVersion = material.Version;
-            program.AppliedBlock = block;
+            program.AppliedBlock = blockId;
             program.AppliedBlockVersion = blockVersion;
             program.AppliedGlobalVersion = globals.Version;
         }

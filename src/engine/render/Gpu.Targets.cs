@@ -96,6 +96,7 @@ internal static unsafe partial class Gpu
         if (status != GLEnum.FramebufferComplete)
             Log.Error($"render target {texture.Width} x {texture.Height} ({d.Format}, {d.DepthBits} depth bits, {d.SampleCount} samples) is incomplete: {status}");
         texture.GpuTarget = handle;
+        Own(texture, handle);
         GL.BindFramebuffer(FramebufferTarget.Framebuffer, boundTarget?.GpuTarget is GpuTarget bound ? bound.Framebuffer : 0);
         return handle;
     }
@@ -174,20 +175,7 @@ internal static unsafe partial class Gpu
         if (texture.GpuTarget is GpuTarget handle)
         {
             texture.GpuTarget = null;
-            Releases.Add(g =>
-            {
-                g.DeleteFramebuffer(handle.Framebuffer);
-                if (handle.SampledFramebuffer != 0)
-                    g.DeleteFramebuffer(handle.SampledFramebuffer);
-                if (handle.SampledColor != 0)
-                    g.DeleteTexture(handle.SampledColor);
-                if (handle.SampledFramebuffer != 0)
-                    g.DeleteRenderbuffer(handle.Color);
-                else
-                    g.DeleteTexture(handle.Color);
-                if (handle.Depth != 0)
-                    g.DeleteRenderbuffer(handle.Depth);
-            });
+            Discard(handle);
         }
     }
 }

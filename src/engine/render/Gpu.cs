@@ -38,6 +38,7 @@ internal static unsafe partial class Gpu
         currentProgram = null;
         boundTarget = null;
         ForgetBindings();
+        ForgetOwners();
     }
 
     sealed class GpuTexture(uint name)
@@ -61,9 +62,10 @@ internal static unsafe partial class Gpu
         public readonly List<(string Name, int Unit, int TexelSize)> Samplers = [];
 
         public int CameraVersion = -1;
-        public Material? AppliedMaterial;
+        // By id, not by reference: a program must not keep the last material or block it drew alive.
+        public int AppliedMaterial;
         public int AppliedMaterialVersion;
-        public MaterialPropertyBlock? AppliedBlock;
+        public int AppliedBlock;
         public int AppliedBlockVersion;
         public int AppliedGlobalVersion = -1;
 
@@ -112,7 +114,7 @@ internal static unsafe partial class Gpu
         if (texture is not RenderTexture && texture.GpuHandle is GpuTexture handle)
         {
             texture.GpuHandle = null;
-            Releases.Add(g => g.DeleteTexture(handle.Name));
+            Discard(handle);
         }
     }
 
@@ -124,7 +126,7 @@ internal static unsafe partial class Gpu
             if (handles[i] is GpuProgram handle)
             {
                 handles[i] = null;
-                Releases.Add(g => g.DeleteProgram(handle.Program));
+                Discard(handle);
             }
         }
     }
@@ -134,12 +136,7 @@ internal static unsafe partial class Gpu
         if (mesh.GpuHandle is GpuMesh handle)
         {
             mesh.GpuHandle = null;
-            Releases.Add(g =>
-            {
-                g.DeleteVertexArray(handle.Vao);
-                g.DeleteBuffer(handle.VertexBuffer);
-                g.DeleteBuffer(handle.IndexBuffer);
-            });
+            Discard(handle);
         }
     }
 
@@ -186,6 +183,7 @@ internal static unsafe partial class Gpu
         {
             handle = new GpuTexture(GL.GenTexture());
             texture.GpuHandle = handle;
+            Own(texture, handle);
         }
         if (handle.Version != texture.Version || handle.Filter != texture.FilterMode || handle.Wrap != texture.WrapMode)
         {
@@ -240,6 +238,7 @@ internal static unsafe partial class Gpu
         }
         var handle = new GpuProgram(program, shader.Name);
         handles[pass] = handle;
+        Own(shader, handle);
         currentProgram = null;
         return handle;
     }
@@ -302,6 +301,7 @@ internal static unsafe partial class Gpu
         {
             handle = new GpuMesh(GL.GenVertexArray(), GL.GenBuffer(), GL.GenBuffer());
             mesh.GpuHandle = handle;
+            Own(mesh, handle);
             GL.BindVertexArray(handle.Vao);
             GL.BindBuffer(BufferTargetARB.ArrayBuffer, handle.VertexBuffer);
             GL.BindBuffer(BufferTargetARB.ElementArrayBuffer, handle.IndexBuffer);

@@ -66,6 +66,9 @@ public static class Graphics
         Gpu.SetCamera(saved with { View = Matrix4x4.Identity, Projection = Matrix4x4.Identity });
         Gpu.DrawMesh(FullScreenQuad, 0, material, pass, identity, block);
         Gpu.SetCamera(saved);
+        // The shared block would otherwise keep the last source alive, out of a sweep's reach.
+        if (snapshot is null)
+            BlitBlock.SetTexture("_MainTex", null);
     }
 
     internal static readonly MaterialPropertyBlock BlitBlock = new();

@@ -13,6 +13,11 @@ public sealed class MaterialPropertyBlock
     internal readonly Dictionary<string, Texture?> Textures = new(StringComparer.Ordinal);
     internal readonly Dictionary<string, Matrix4x4> Matrices = new(StringComparer.Ordinal);
 
+    static int lastId;
+
+    /// <summary>Tells blocks apart without holding on to one.</summary>
+    internal readonly int Id = Interlocked.Increment(ref lastId);
+
     internal int Version { get; private set; }
 
     public bool IsEmpty => Floats.Count == 0 && Vectors.Count == 0 && Textures.Count == 0 && Matrices.Count == 0;

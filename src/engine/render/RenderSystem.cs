@@ -57,6 +57,12 @@ public static partial class RenderSystem
     /// <summary>Render targets made since start; a steady frame makes none.</summary>
     public static int TargetsCreated => Gpu.TargetsCreated;
 
+    /// <summary>Graphics objects held for textures, meshes, targets and compiled shader passes.</summary>
+    public static int GraphicsObjects => Gpu.HeldObjects;
+
+    /// <summary>Gives back the graphics objects of assets that went without being destroyed; returns how many.</summary>
+    internal static int ReleaseUnusedGraphics() => Gpu.ReleaseOrphans();
+
     /// <summary>Starts drawing in the draw step; needs a graphics context.</summary>
     internal static void Attach()
     {
@@ -183,6 +189,11 @@ public static partial class RenderSystem
             Graphics.BlitBound(target, null, 0);
         }
         TemporaryTargets.EndCamera();
+        // The lists would otherwise hold this frame's meshes and materials until the next camera, out of a sweep's reach.
+        Opaque.Clear();
+        Transparent.Clear();
+        Casters.Clear();
+        Sorted.Clear();
     }
 
     static readonly int DepthNormalsId = Shader.PropertyToID("_CameraDepthNormalsTexture");

@@ -1,11 +1,13 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Quarrio.Engine;
 
 /// <summary>Draws a sprite as a quad in the world, its pivot at the object's place, sized by its pixels per unit.</summary>
 public sealed class SpriteRenderer : Renderer
 {
-    static readonly Dictionary<Sprite, Mesh> Quads = [];
+    // Weak, so that a sprite nothing else uses can be swept with its quad.
+    static readonly ConditionalWeakTable<Sprite, Mesh> Quads = [];
     static Material? defaultMaterial;
     [Stored] Sprite? sprite;
     [Stored] Color color = Color.White;
@@ -36,7 +38,7 @@ public sealed class SpriteRenderer : Renderer
             SetPropertyBlock(block);
         }
         if (!Quads.TryGetValue(sprite, out var quad) || !quad.IsAlive())
-            Quads[sprite] = quad = Quad(sprite);
+            Quads.AddOrUpdate(sprite, quad = Quad(sprite));
         mesh = quad;
         return true;
     }

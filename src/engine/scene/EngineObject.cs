@@ -14,7 +14,12 @@ public abstract class EngineObject
     volatile bool destroyed;
     string name = "";
 
-    protected EngineObject() => InstanceId = Interlocked.Increment(ref lastInstanceId);
+    protected EngineObject()
+    {
+        InstanceId = Interlocked.Increment(ref lastInstanceId);
+        if (this is not (SceneObject or Component))
+            Content.AssetRegistry.Track(this);
+    }
 
     public int InstanceId { get; }
 

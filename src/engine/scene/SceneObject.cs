@@ -285,17 +285,41 @@ public sealed class SceneObject : EngineObject
     /// <summary>Active objects with that tag, in hierarchy order.</summary>
     public static SceneObject[] FindAllWithTag(string tag)
     {
-        Tags.Check(tag);
         var found = new List<SceneObject>();
-        foreach (var root in Scenes.AllRoots())
-        {
-            foreach (var t in root.Transform.SelfAndDescendants())
-            {
-                if (t.SceneObject.ActiveInHierarchy && t.SceneObject.tag == tag)
-                    found.Add(t.SceneObject);
-            }
-        }
+        FindAllWithTag(tag, found);
         return [.. found];
+    }
+
+    /// <summary>
+    /// Puts the active objects with that tag into <paramref name="results"/>, emptied first, in hierarchy order:
+    /// for a search each frame, which then allocates nothing once the list has room.
+    /// </summary>
+    public static void FindAllWithTag(string tag, List<SceneObject> results)
+    {
+        Tags.Check(tag);
+        results.Clear();
+        for (var i = 0; i < Scenes.Count; i++)
+            AddTagged(Scenes.GetAt(i).RootObjects, tag, results);
+        if (Scenes.Kept is { } kept)
+            AddTagged(kept.RootObjects, tag, results);
+    }
+
+    static void AddTagged(IReadOnlyList<SceneObject> roots, string tag, List<SceneObject> results)
+    {
+        for (var i = 0; i < roots.Count; i++)
+            AddTagged(roots[i].Transform, tag, results);
+    }
+
+    // Below an inactive object nothing is active in the hierarchy, so the walk does not go there.
+    static void AddTagged(Transform node, string tag, List<SceneObject> results)
+    {
+        var sceneObject = node.SceneObject;
+        if (!sceneObject.ActiveSelf)
+            return;
+        if (sceneObject.tag == tag)
+            results.Add(sceneObject);
+        for (var i = 0; i < node.ChildCount; i++)
+            AddTagged(node.GetChild(i), tag, results);
     }
 
     /// <summary>The first active, enabled component of that type in the loaded scenes, kept objects included.</summary>

@@ -40,6 +40,9 @@ public static class Scenes
 
     public static int Count => Loaded.Count;
 
+    /// <summary>The scene of the objects kept across loads, once there is one.</summary>
+    internal static Scene? Kept => kept;
+
     public static Scene GetAt(int index) => Loaded[index];
 
     public static Scene? GetByName(string name) => Loaded.FirstOrDefault(s => s.Name == name);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quarrio.Client.Presentation.Bake;
 using Quarrio.Engine;
+using Quarrio.Engine.Content;
 
 namespace Quarrio.Client.Tests.Presentation;
 
@@ -73,6 +74,7 @@ public class BakerTests
         var drawsBefore = RenderSystem.DrawCalls;
         game.Step();
         drawsBefore = RenderSystem.DrawCalls - drawsBefore;
+        var graphicsBefore = RenderSystem.GraphicsObjects;
 
         // Added to an active object, the baker bakes inside the add; baking again replaces what it made.
         var baker = island.SceneObject.AddComponent<BAT_MeshMerger>();
@@ -86,6 +88,10 @@ public class BakerTests
         var after = Graphics.ReadScreenPixels();
 
         Assert.Equal(1, baked);
+        // The bake merges each part's own copy of its mesh, and its sweeps give back the shared cubes nothing uses
+        // any more, with their graphics objects; the two merged meshes take their place.
+        Assert.Equal(10, Resources.FindLoaded<Mesh>().Count(m => m.Name == "Cube"));
+        Assert.Equal(graphicsBefore - 8 + 2, RenderSystem.GraphicsObjects);
         Assert.True(drawsAfter < drawsBefore, $"{drawsAfter} draws after baking, {drawsBefore} before");
         var differing = 0;
         for (var i = 0; i < before.Length; i++)

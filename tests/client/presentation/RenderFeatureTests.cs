@@ -196,4 +196,29 @@ public class RenderFeatureTests
         Assert.InRange(both[0], 1.96f, 2.04f);
         scene.Game.AssertNoErrors();
     });
+
+    [Fact]
+    public void The_depth_normal_and_thickness_passes_find_their_tagged_objects_without_allocating() => Isolated.Run(static () =>
+    {
+        using var scene = new Scene();
+        var depthNormal = new DrawMeshDepthNormalRenderFeature();
+        depthNormal.m_Settings.DepthNormalMaterial = new Material(PresentationShaders.Get("Custom/DepthNormal"));
+        RenderPipeline.Add(depthNormal);
+        var thickness = new DrawMeshThicknessRenderFeature();
+        thickness.m_Settings.DrawMeshMaterial = new Material(PresentationShaders.Get("Custom/Thickness"));
+        RenderPipeline.Add(thickness);
+        var parent = new SceneObject("Parts");
+        foreach (var tag in new[] { "Outline", "Cutout", "CutoutOccluder", "Outline" })
+        {
+            var part = scene.WhiteHalf();
+            part.SceneObject.Tag = tag;
+            part.Transform.SetParent(parent.Transform);
+        }
+        scene.Game.Step(5);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        scene.Game.Step(10);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.NotNull(Shader.GetGlobalTexture("_Thickness"));
+        scene.Game.AssertNoErrors();
+    });
 }

@@ -81,4 +81,59 @@ public class AnimatorTests
         animator.Play("Spin", layer: 3);
         Assert.Equal(2, game.Logs.Count(l => l.Type == LogType.Warning));
     });
+
+    [Fact]
+    public void A_single_clip_animation_plays_when_enabled_holds_its_last_pose_and_stops_at_the_end_of_a_clip_that_does_not_loop() => Isolated.Run(static () =>
+    {
+        using var game = new TestGame(frameSeconds: 0.1);
+        var (_, listener, box) = Box();
+        box.SetActive(false);
+        var animation = box.AddComponent<Quarrio.Engine.Animation>();
+        animation.Clip = Lid();
+        Assert.False(animation.IsPlaying);
+        box.SetActive(true);
+        Assert.True(animation.IsPlaying);
+        game.Step(6);
+        Assert.Equal(54, box.Transform.Find("Lid")!.LocalEulerAngles.X, 2);
+        Assert.True(animation.IsPlaying);
+        game.Step(6);
+        Assert.False(animation.IsPlaying);
+        Assert.Equal(90, box.Transform.Find("Lid")!.LocalEulerAngles.X, 2);
+        Assert.False(box.Transform.Find("Lid/Ribbon")!.SceneObject.ActiveSelf);
+        Assert.Equal(["start", "step 7"], listener.Heard);
+        game.Step(5);
+        Assert.Equal(["start", "step 7"], listener.Heard);
+
+        Assert.True(animation.Play());
+        Assert.Equal(0, box.Transform.Find("Lid")!.LocalEulerAngles.X, 2);
+        game.Step(3);
+        animation.Stop();
+        game.Step(3);
+        Assert.False(animation.IsPlaying);
+        Assert.Equal(27, box.Transform.Find("Lid")!.LocalEulerAngles.X, 2);
+        game.AssertNoErrors();
+    });
+
+    [Fact]
+    public void A_looping_single_clip_animation_plays_until_stopped_or_disabled_and_one_without_a_clip_never_plays() => Isolated.Run(static () =>
+    {
+        using var game = new TestGame(frameSeconds: 0.1);
+        var (_, _, box) = Box();
+        var animation = box.AddComponent<Quarrio.Engine.Animation>();
+        Assert.False(animation.IsPlaying);
+        Assert.False(animation.Play());
+        animation.Clip = Lid(loop: true);
+        animation.Play();
+        game.Step(13);
+        Assert.True(animation.IsPlaying);
+        Assert.Equal(27, box.Transform.Find("Lid")!.LocalEulerAngles.X, 1);
+        animation.Enabled = false;
+        Assert.False(animation.IsPlaying);
+        game.Step(2);
+        Assert.Equal(27, box.Transform.Find("Lid")!.LocalEulerAngles.X, 1);
+        animation.PlayAutomatically = false;
+        animation.Enabled = true;
+        Assert.False(animation.IsPlaying);
+        game.AssertNoErrors();
+    });
 }

@@ -81,4 +81,25 @@ public class ObjectFileTests
 
         public void Build(Engine.Scene scene) => ObjectBuilder.Build(file, scene, new NoAssets());
     }
+
+    [Fact]
+    public void Content_places_a_single_clip_animation_and_a_world_text_with_their_stored_settings() => Isolated.Run(static () =>
+    {
+        using var game = new TestGame(frameSeconds: 0.1);
+        var json = """
+            {"objects": [{"name": "Sign", "components": [
+                {"type": "Animation", "clip": {"Name": "bob", "Length": 1, "Loop": true,
+                    "Tracks": [{"Path": "", "Property": "LocalPosition.Y", "Keys": [{"Time": 0, "Value": 0}, {"Time": 1, "Value": 2}]}]}},
+                {"type": "WorldText", "text": "Harbour", "fontSize": 24, "alignment": "LowerCenter"}]}]}
+            """;
+        Scenes.SetBuildList([new Source(ObjectFile.Parse("scenes/test.json", json))]);
+        Scenes.Load("test");
+        game.Step(5);
+        var sign = SceneObject.Find("Sign")!;
+        Assert.True(sign.GetComponent<Quarrio.Engine.Animation>()!.IsPlaying);
+        Assert.Equal(1, sign.Transform.LocalPosition.Y, 2);
+        var text = sign.GetComponent<WorldText>()!;
+        Assert.Equal(("Harbour", 24f, Quarrio.Engine.UI.TextAnchor.LowerCenter), (text.Value, text.FontSize, text.Alignment));
+        game.AssertNoErrors();
+    });
 }

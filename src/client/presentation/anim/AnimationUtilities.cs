@@ -11,6 +11,10 @@ namespace Quarrio.Client.Presentation.Anim;
 [Script]
 public static class AnimationUtilities
 {
+    /// <summary>Whether the single-clip animation is playing; false for none.</summary>
+    [Script]
+    public static bool IsPlaying(Quarrio.Engine.Animation? animation) => animation.IsAlive() && animation.IsPlaying;
+
     /// <summary>Whether layer 0's state is between its start and end, or past its end on a clip that loops.</summary>
     [Script]
     public static bool IsPlaying(Animator? animator)

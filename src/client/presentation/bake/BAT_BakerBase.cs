@@ -1,4 +1,5 @@
 using Quarrio.Engine;
+using Quarrio.Engine.Content;
 using Quarrio.Lua;
 
 namespace Quarrio.Client.Presentation.Bake;
@@ -70,6 +71,7 @@ public abstract class BAT_BakerBase : Component
         foreach (var asset in m_assetsCreated)
             DestroyImmediate(asset);
         m_assetsCreated.Clear();
+        Resources.UnloadUnusedAssets();
     }
 
     protected void ReleaseOwnMeshes()

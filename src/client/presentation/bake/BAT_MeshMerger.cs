@@ -1,4 +1,5 @@
 using Quarrio.Engine;
+using Quarrio.Engine.Content;
 using Quarrio.Lua;
 
 namespace Quarrio.Client.Presentation.Bake;
@@ -37,6 +38,7 @@ public sealed class BAT_MeshMerger : BAT_BakerBase
         if (shadow)
             BuildShadowSet(root, all);
         collector.Clear();
+        Resources.UnloadUnusedAssets();
         OnBaked?.Invoke();
         root.Layer = SceneObject.Layer;
         return root;

@@ -38,6 +38,7 @@ public sealed class DrawMeshDepthNormalRenderPass(string profilerTag) : RenderPa
     public RenderTargetIdentifier m_DepthNormal;
     public int m_DepthNormalID = -1;
     public readonly string m_ProfilerTag = profilerTag;
+    readonly List<SceneObject> tagged = [];
 
     public override void OnCameraSetup(CommandBuffer cmd, CameraFrame frame)
     {
@@ -54,7 +55,8 @@ public sealed class DrawMeshDepthNormalRenderPass(string profilerTag) : RenderPa
         cmd.SetRenderTarget(m_DepthNormal);
         cmd.ClearRenderTarget(true, true, new Color(0, 0, 1, 1));
         var material = Settings.DepthNormalMaterial;
-        foreach (var tagged in SceneObject.FindAllWithTag("Outline"))
+        SceneObject.FindAllWithTag("Outline", this.tagged);
+        foreach (var tagged in this.tagged)
         {
             var filter = tagged.GetComponent<MeshFilter>();
             var renderer = tagged.GetComponent<Renderer>();

@@ -41,6 +41,7 @@ public sealed class DrawMeshThicknessRenderPass(string profilerTag) : RenderPass
     public int m_ThicknessID = -1;
     public readonly string m_ProfilerTag = profilerTag;
     readonly List<(SceneObject Object, float Distance, bool Occluder)> items = [];
+    readonly List<SceneObject> tagged = [];
 
     public override void OnCameraSetup(CommandBuffer cmd, CameraFrame frame)
     {
@@ -53,7 +54,20 @@ public sealed class DrawMeshThicknessRenderPass(string profilerTag) : RenderPass
 
     /// <summary>The objects of one tag that carry a mesh filter with a mesh.</summary>
     public static List<SceneObject> Collect(string tag) =>
-        [.. SceneObject.FindAllWithTag(tag).Where(o => o.GetComponent<MeshFilter>()?.SharedMesh.IsAlive() == true)];
+        [.. SceneObject.FindAllWithTag(tag).Where(HasMesh)];
+
+    static bool HasMesh(SceneObject o) => o.GetComponent<MeshFilter>()?.SharedMesh.IsAlive() == true;
+
+    // The two-tag form the pass uses each frame, into lists it keeps.
+    void Collect(string tag, Vector3 eye, bool occluder)
+    {
+        SceneObject.FindAllWithTag(tag, tagged);
+        foreach (var o in tagged)
+        {
+            if (HasMesh(o))
+                items.Add((o, Vector3.DistanceSquared(o.Transform.Position, eye), occluder));
+        }
+    }
 
     public override void Execute(RenderContext context, CameraFrame frame)
     {
@@ -62,10 +76,8 @@ public sealed class DrawMeshThicknessRenderPass(string profilerTag) : RenderPass
         cmd.ClearRenderTarget(true, true, new Color(0, 0, 0, 0));
         var eye = frame.Camera.Transform.Position;
         items.Clear();
-        foreach (var o in Collect("Cutout"))
-            items.Add((o, Vector3.DistanceSquared(o.Transform.Position, eye), false));
-        foreach (var o in Collect("CutoutOccluder"))
-            items.Add((o, Vector3.DistanceSquared(o.Transform.Position, eye), true));
+        Collect("Cutout", eye, occluder: false);
+        Collect("CutoutOccluder", eye, occluder: true);
         items.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
         if (Settings.DrawMeshMaterial is { } material)
         {

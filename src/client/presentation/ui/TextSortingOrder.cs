@@ -2,7 +2,7 @@ using Quarrio.Engine;
 
 namespace Quarrio.Client.Presentation.UI;
 
-/// <summary>Puts the 3D text on its object into a sorting layer and order when it starts.</summary>
+/// <summary>Puts the world text on its object into a sorting layer and order when it starts.</summary>
 public sealed class TextSortingOrder : Component
 {
     [Stored] public string sortingLayerName = "Default";
@@ -10,9 +10,9 @@ public sealed class TextSortingOrder : Component
 
     protected override void OnStarted()
     {
-        if (GetComponent<Renderer>() is not { } renderer)
+        if (GetComponent<WorldText>() is not { } text)
             return;
-        renderer.SortingLayerName = sortingLayerName;
-        renderer.SortingOrder = sortingOrder;
+        text.SortingLayerName = sortingLayerName;
+        text.SortingOrder = sortingOrder;
     }
 }

@@ -82,4 +82,31 @@ public class AnimationUtilitiesTests
         Assert.Equal((0, 0), (idle, gone));
         game.AssertNoErrors();
     });
+
+    [Fact]
+    public void Scripts_ask_a_single_clip_animation_or_an_animator_whether_it_plays_through_one_name() => Isolated.Run(static () =>
+    {
+        using var game = new TestGame(frameSeconds: 0.1);
+        var door = Door();
+        var flag = new SceneObject("Flag").AddComponent<Quarrio.Engine.Animation>();
+        flag.Clip = new AnimationClip { Name = "wave", Length = 0.5f };
+        flag.Play();
+        game.Step(2);
+        using var lua = new LuaState();
+        ScriptSurface.Register(lua);
+        const string ask = """
+            local flag = Engine.SceneObject.Find("Flag"):GetComponent(Halvek.LuaHelper.GetType("Quarrio.Engine.Animation"))
+            local door = Engine.SceneObject.Find("Door"):GetComponent(Halvek.LuaHelper.GetType("Quarrio.Engine.Animator"))
+            return tostring(AnimationUtilities.IsPlaying(flag)) .. " " .. tostring(AnimationUtilities.IsPlaying(door))
+            """;
+        Assert.Equal("true true", lua.DoString(ask));
+        game.Step(4);
+        Assert.Equal("false true", lua.DoString(ask));
+        flag.Play();
+        game.Step(20);
+        Assert.Equal("false false", lua.DoString(ask));
+        SceneObject.DestroyImmediate(flag.SceneObject);
+        Assert.False(AnimationUtilities.IsPlaying(flag));
+        game.AssertNoErrors();
+    });
 }

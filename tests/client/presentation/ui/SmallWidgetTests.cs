@@ -163,4 +163,37 @@ public class SmallWidgetTests
         game.Step();
         Assert.Equal(2 * 0.8205f, sparks.Transform.LocalScale.X, 3);
     });
+
+    [Fact]
+    public void A_world_text_given_a_sorting_order_draws_over_a_nearer_one_and_other_renderers_are_left_alone() => Isolated.Run(static () =>
+    {
+        using var window = Window.Open("test", 60, 60, headless: true);
+        using var game = new TestGame();
+        var camera = new SceneObject("Camera").AddComponent<Camera>();
+        camera.Background = Color.Black;
+        camera.Transform.Position = new Vector3(0, 0, -5);
+        WorldText Block(string name, float z, Color color)
+        {
+            var text = new SceneObject(name).AddComponent<WorldText>();
+            text.Transform.Position = new Vector3(0, 0, z);
+            (text.Value, text.Color, text.FontSize) = ("\u2588", color, 60);
+            return text;
+        }
+        Block("Near", -1, Color.Red);
+        var far = Block("Far", 0, Color.Green);
+        var sorter = far.SceneObject.AddComponent<TextSortingOrder>();
+        var cube = new SceneObject("Cube");
+        cube.AddComponent<MeshFilter>().SharedMesh = Mesh.CreateCube();
+        var plain = cube.AddComponent<MeshRenderer>();
+        cube.AddComponent<TextSortingOrder>().sortingOrder = 4;
+        game.Step(2);
+
+        Assert.Equal((10, "Default", 0), (far.SortingOrder, far.SortingLayerName, plain.SortingOrder));
+        cube.SetActive(false);
+        game.Step();
+        var pixels = Graphics.ReadScreenPixels();
+        var middle = Color.FromBytes(pixels[(30 * 60 + 30) * 4], pixels[(30 * 60 + 30) * 4 + 1], pixels[(30 * 60 + 30) * 4 + 2], 255);
+        Assert.True(middle.G > 0.9f && middle.R < 0.1f, $"{middle}");
+        game.AssertNoErrors();
+    });
 }
