@@ -5,7 +5,6 @@ namespace Quarrio.Engine;
 /// <summary>Draws a sprite as a quad in the world, its pivot at the object's place, sized by its pixels per unit.</summary>
 public sealed class SpriteRenderer : Renderer
 {
-    static readonly Dictionary<Sprite, Mesh> Quads = [];
     static Material? defaultMaterial;
     [Stored] Sprite? sprite;
     [Stored] Color color = Color.White;
@@ -35,9 +34,9 @@ public sealed class SpriteRenderer : Renderer
             block.SetColor("_Color", color);
             SetPropertyBlock(block);
         }
-        if (!Quads.TryGetValue(sprite, out var quad) || !quad.IsAlive())
-            Quads[sprite] = quad = Quad(sprite);
-        mesh = quad;
+        if (!sprite.Quad.IsAlive())
+            sprite.Quad = Quad(sprite);
+        mesh = sprite.Quad;
         return true;
     }
 
