@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Running;
 using Quarrio.Benchmarks;
 
-// "startup", "boot-startup" and "updater" time whole runs against baselines; everything else goes to BenchmarkDotNet.
+// "startup", "boot-startup", "updater" and "sample-scenes" measure whole runs against baselines; everything else goes to BenchmarkDotNet.
 if (args.Length > 0 && args[0] == "startup")
     return Startup.Run(args[1..]);
 if (args.Length > 0 && args[0] == "boot-startup")
@@ -9,6 +9,10 @@ if (args.Length > 0 && args[0] == "boot-startup")
 if (args.Length > 0 && args[0] == "updater")
     return UpdaterPass.Run(args[1..]);
 if (args.Length > 0 && args[0] == "bare-window")
-    return BareWindow.Run();
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    return BareWindow.Run(args[1..]);
+if (args.Length > 0 && args[0] == "sample-scenes")
+    return SampleScenes.Run(args[1..]);
+if (args.Length == 3 && args[0] == "sample-play")
+    return SampleScenes.Play(args[1], args[2]);
+BenchmarkSwitcher.FromAssembly(typeof(Startup).Assembly).Run(args);
 return 0;
