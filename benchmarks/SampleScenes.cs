@@ -99,6 +99,8 @@ internal static class SampleScenes
             if (!Player.RunFrame(window))
                 throw new InvalidOperationException("a frame had to report an uncaught error");
             window.Present();
+            // A software driver draws when it must; the frame counts once its pixels are done.
+            Gpu.GL.Finish();
             times.Add(watch.Elapsed.TotalMilliseconds);
         }
     }
