@@ -1,8 +1,8 @@
 using BenchmarkDotNet.Running;
 using Quarrio.Benchmarks;
 
-// "startup", "boot-startup", "updater" and "asset-pairs" time runs against baselines of their own; everything else
-// goes to BenchmarkDotNet.
+// "startup", "boot-startup", "updater", "asset-pairs" and "sample-scenes" time whole runs against baselines of their own;
+// everything else goes to BenchmarkDotNet.
 if (args.Length > 0 && args[0] == "startup")
     return Startup.Run(args[1..]);
 if (args.Length > 0 && args[0] == "boot-startup")
@@ -14,6 +14,10 @@ if (args.Length > 0 && args[0] == "asset-pairs")
 if (args.Length > 0 && args[0] == "asset-pairs-of")
     return AssetLoadingPairs.RunOne(args[1..]);
 if (args.Length > 0 && args[0] == "bare-window")
-    return BareWindow.Run();
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    return BareWindow.Run(args[1..]);
+if (args.Length > 0 && args[0] == "sample-scenes")
+    return SampleScenes.Run(args[1..]);
+if (args.Length == 3 && args[0] == "sample-play")
+    return SampleScenes.Play(args[1], args[2]);
+BenchmarkSwitcher.FromAssembly(typeof(Startup).Assembly).Run(args);
 return 0;

@@ -64,11 +64,15 @@ internal static class Startup
     }
 }
 
-/// <summary>The baseline: a bare window with an OpenGL context that clears once and closes.</summary>
+/// <summary>
+/// The baseline: a bare window with an OpenGL context that clears once and closes; given a number of frames, it
+/// clears and shows that many and prints its peak resident memory.
+/// </summary>
 internal static unsafe class BareWindow
 {
-    public static int Run()
+    public static int Run(string[] args)
     {
+        var frames = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 1;
         SDL.SDL3.SDL_SetHint(SDL.SDL3.SDL_HINT_VIDEO_DRIVER, "offscreen");
         if (!SDL.SDL3.SDL_Init(SDL.SDL_InitFlags.SDL_INIT_VIDEO))
             return 1;
@@ -78,12 +82,17 @@ internal static unsafe class BareWindow
         var window = SDL.SDL3.SDL_CreateWindow("bare", 540, 960, SDL.SDL_WindowFlags.SDL_WINDOW_OPENGL);
         var context = SDL.SDL3.SDL_GL_CreateContext(window);
         var gl = Silk.NET.OpenGL.GL.GetApi(name => (nint)SDL.SDL3.SDL_GL_GetProcAddress(name));
-        gl.ClearColor(0, 0, 0, 1);
-        gl.Clear(Silk.NET.OpenGL.ClearBufferMask.ColorBufferBit);
-        SDL.SDL3.SDL_GL_SwapWindow(window);
+        for (var i = 0; i < frames; i++)
+        {
+            gl.ClearColor(0, 0, 0, 1);
+            gl.Clear(Silk.NET.OpenGL.ClearBufferMask.ColorBufferBit);
+            SDL.SDL3.SDL_GL_SwapWindow(window);
+        }
         SDL.SDL3.SDL_GL_DestroyContext(context);
         SDL.SDL3.SDL_DestroyWindow(window);
         SDL.SDL3.SDL_Quit();
+        if (args.Length > 0)
+            SampleScenes.PrintPeak();
         return 0;
     }
 }

@@ -12,6 +12,21 @@ internal static class Player
 {
     public static int Play(PlayOptions options)
     {
+        var status = Start(options, out var game);
+        if (game is null)
+            return status;
+        using (game)
+            return Loop(game.Window, options);
+    }
+
+    /// <summary>
+    /// Everything before the first frame: settings, folders, the log, the local server, the built-in bundle, the
+    /// window, the runtime and the first scene's load. Without a game, the exit status says why; the cause went to
+    /// standard error.
+    /// </summary>
+    internal static int Start(PlayOptions options, out PlaySession? game)
+    {
+        game = null;
         var fonts = Engine.UI.Font.WarmUp();
         var app = Path.Combine(options.Content, "app");
         Settings settings;
@@ -45,7 +60,7 @@ internal static class Player
             Console.Error.WriteLine($"quarrio run: --data {dataFolder}: {e.Message}");
             return CommandLine.BadInput;
         }
-        using var logFile = LogFile.Open(Path.Combine(dataFolder, "log.txt"));
+        var logFile = LogFile.Open(Path.Combine(dataFolder, "log.txt"));
         // Without a resource host, the packed server folder is served from here, over HTTPS, on a worker; it also
         // tells the time when no time host is set.
         Task<Tools.Server.LocalServer>? localServer = null;
@@ -79,7 +94,7 @@ internal static class Player
             catch (Exception e) when (e is IOException or System.Security.Cryptography.CryptographicException)
             {
                 Console.Error.WriteLine($"quarrio run: \"TrustedCertificate\": {certificate}: {e.Message}");
-                return CommandLine.BadInput;
+                return Abandon(logFile, localServer);
             }
         }
 
@@ -92,7 +107,7 @@ internal static class Player
         catch (ContentException e)
         {
             Console.Error.WriteLine($"quarrio run: {e.Message}; pack the content with \"quarrio pack\"");
-            return CommandLine.BadInput;
+            return Abandon(logFile, localServer);
         }
         Resources.Mount(builtin);
         var scenes = new List<ISceneSource>();
@@ -101,7 +116,7 @@ internal static class Player
             if (!builtin.SceneNames.Contains(name, StringComparer.OrdinalIgnoreCase))
             {
                 Console.Error.WriteLine($"quarrio run: {bundlePath}: no scene \"{name}\"; pack the content again");
-                return CommandLine.BadInput;
+                return Abandon(logFile, localServer);
             }
         }
         Scenes.SetBuildList(settings.Scenes.Select(name => builtin.SceneSource(name)!));
@@ -115,21 +130,22 @@ internal static class Player
         catch (WindowException e)
         {
             Console.Error.WriteLine($"quarrio run: {e.Message}");
-            return CommandLine.BadInput;
+            return Abandon(logFile, localServer);
         }
-        using (window)
-        {
-            fonts.Wait();
-            Quarrio.Client.Presentation.Render.PresentationPipeline.Install();
-            Runtime.Start();
-            Preferences.Open(Path.Combine(dataFolder, "preferences.json"));
-            Runtime.TargetFrameRate = settings.TargetFrameRate;
-            Scenes.Load(0);
-            var status = Loop(window, options);
-            if (localServer is { IsCompletedSuccessfully: true })
-                localServer.Result.Dispose();
-            return status;
-        }
+        game = new PlaySession(window, logFile, localServer);
+        fonts.Wait();
+        Quarrio.Client.Presentation.Render.PresentationPipeline.Install();
+        Runtime.Start();
+        Preferences.Open(Path.Combine(dataFolder, "preferences.json"));
+        Runtime.TargetFrameRate = settings.TargetFrameRate;
+        Scenes.Load(0);
+        return CommandLine.Done;
+    }
+
+    static int Abandon(LogFile? logFile, Task<Tools.Server.LocalServer>? localServer)
+    {
+        new PlaySession(null, logFile, localServer).Dispose();
+        return CommandLine.BadInput;
     }
 
     static int Loop(Window window, PlayOptions options)
@@ -139,14 +155,8 @@ internal static class Player
         var status = CommandLine.Done;
         while (!Runtime.QuitRequested)
         {
-            window.PollEvents();
-            try
+            if (!RunFrame(window))
             {
-                Runtime.RunFrame();
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e);
                 status = CommandLine.FrameLoopFailed;
                 break;
             }
@@ -163,6 +173,22 @@ internal static class Player
             SaveScreenshot(window, requested);
         Runtime.Shutdown();
         return status;
+    }
+
+    /// <summary>Reads the window's events and runs one frame; false when the frame had to report an uncaught error.</summary>
+    internal static bool RunFrame(Window window)
+    {
+        window.PollEvents();
+        try
+        {
+            Runtime.RunFrame();
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+            return false;
+        }
     }
 
     static void SaveScreenshot(Window window, string file)

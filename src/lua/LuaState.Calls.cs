@@ -73,10 +73,17 @@ public sealed unsafe partial class LuaState
     }
 
     /// <summary>Calls the global function of a dotted name ("Module.Function") and answers its first result; null when there is no such function.</summary>
-    public object? CallGlobal(string name, params object?[] arguments) => CallGlobal(Slots(name), arguments);
+    public object? CallGlobal(string name, params object?[] arguments) => CallGlobal(Slots(name), arguments, out var result) ? result : null;
 
     /// <summary>Calls module.function without joining the names; null when there is no such function.</summary>
-    public object? CallGlobal(string module, string function, object?[] arguments) => CallGlobal(Slots(module, function), arguments);
+    public object? CallGlobal(string module, string function, object?[] arguments) => CallGlobal(Slots(module, function), arguments, out var result) ? result : null;
+
+    /// <summary>
+    /// Calls module.function, found once, and gives its first result; false, with nothing called, when it is not a
+    /// function.
+    /// </summary>
+    public bool TryCallGlobal(string module, string function, ReadOnlySpan<object?> arguments, out object? result) =>
+        CallGlobal(Slots(module, function), arguments, out result);
 
     /// <summary>Whether module.function is a function.</summary>
     public bool HasFunction(string module, string function) => IsFunction(Slots(module, function));
@@ -91,22 +98,24 @@ public sealed unsafe partial class LuaState
         return found;
     }
 
-    object? CallGlobal(int[] slots, object?[] arguments)
+    bool CallGlobal(int[] slots, ReadOnlySpan<object?> arguments, out object? result)
     {
         var lua = current;
         var top = Native.GetTop(lua);
+        result = null;
         try
         {
             PushPath(slots);
             if (Native.Type(lua, -1) != Native.TypeFunction)
-                return null;
+                return false;
             if (Native.CheckStack(lua, arguments.Length + 20) == 0)
                 throw new LuaException("stack overflow");
             foreach (var argument in arguments)
                 Push(argument);
             if (Native.PCall(lua, tracebackRef, arguments.Length, 1) != 0)
                 throw new LuaException(PopError(lua));
-            return ToObject(lua, -1);
+            result = ToObject(lua, -1);
+            return true;
         }
         finally
         {

@@ -123,15 +123,12 @@ public sealed class LuaManager : Manager
     }
 
     /// <summary>Calls module.function; the host's calls by module and function name come here.</summary>
-    internal object? CallFunction(string module, string function, object?[] args)
+    internal object? CallFunction(string module, string function, ReadOnlySpan<object?> args)
     {
-        var state = Required;
-        if (!state.HasFunction(module, function))
-        {
-            Log.Warning($"Lua function {module}.{function} not exists");
-            return null;
-        }
-        return state.CallGlobal(module, function, args);
+        if (Required.TryCallGlobal(module, function, args, out var result))
+            return result;
+        Log.Warning($"Lua function {module}.{function} not exists");
+        return null;
     }
 
     [Script]

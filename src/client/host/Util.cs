@@ -20,12 +20,15 @@ public static class Util
     /// result; null without a Lua host or without that function. A Lua error reaches the caller.
     /// </summary>
     [Script]
-    public static object? CallMethod(string module, string func, params object?[]? args)
+    public static object? CallMethod(string module, string func, params object?[]? args) => CallMethod(module, func, (ReadOnlySpan<object?>)args);
+
+    /// <summary>The same call for the host's own code, whose arguments need no array.</summary>
+    public static object? CallMethod(string module, string func, params ReadOnlySpan<object?> args)
     {
         var manager = AppFacade.Instance.GetManager<LuaManager>(ManagerName.Lua);
         if (!manager.IsAlive())
             return null;
-        return manager.CallFunction(module, func, args ?? []);
+        return manager.CallFunction(module, func, args);
     }
 
     [Script]

@@ -4,7 +4,7 @@ namespace Quarrio.Engine;
 
 // Candidate pairs come from a uniform grid sized to the colliders. A collider is filed again only when it has moved
 // to other cells, and only cells holding two or more are searched, so a still world costs one pass over its
-// colliders to see whether they moved.
+// colliders to see whether they moved. A pair that shares several cells is tested in the first of them only.
 internal static partial class Contacts
 {
     // A collider covering more cells than this is tested against all others instead.
@@ -14,15 +14,12 @@ internal static partial class Contacts
     static readonly Stack<List<Collider>> FreeCells = new();
     static readonly HashSet<long> Crowded = [];
     static readonly List<Collider> Large = [];
-    static readonly HashSet<long> Tested = [];
     static float cellSize;
 
     static void FindTouching()
     {
         (previous, current) = (current, previous);
         current.Clear();
-        Points.Clear();
-        Tested.Clear();
         var all = Physics.Enabled;
         if (all.Count == 0)
             return;
@@ -49,28 +46,34 @@ internal static partial class Contacts
             for (var a = 0; a < members.Count; a++)
             {
                 for (var b = a + 1; b < members.Count; b++)
-                    Test(members[a], members[b]);
+                {
+                    if (FirstSharedCell(members[a], members[b]) == key)
+                        Test(members[a], members[b]);
+                }
             }
         }
         foreach (var large in Large)
         {
             for (var i = 0; i < all.Count; i++)
             {
-                if (all[i] != large)
-                    Test(large, all[i]);
+                var other = all[i];
+                // Two large colliders meet in both of their searches: the one enabled first tests.
+                if (other != large && !(other.FiledLarge && other.ContactId < large.ContactId))
+                    Test(large, other);
             }
         }
     }
 
+    static long FirstSharedCell(Collider a, Collider b) =>
+        Key(Math.Max(a.CellMin.X, b.CellMin.X), Math.Max(a.CellMin.Y, b.CellMin.Y), Math.Max(a.CellMin.Z, b.CellMin.Z));
+
     static void Test(Collider a, Collider b)
     {
-        if (!Overlap(a.StepBounds, b.StepBounds) || a.SceneObject == b.SceneObject)
+        if (!Overlap(a.StepBounds, b.StepBounds) || a.SceneObject == b.SceneObject || !Touch(a, b, out var point))
             return;
         var key = Key(a, b);
-        if (!Tested.Add(key) || !Touch(a, b, out var point))
-            return;
-        current.Add(key);
-        Points[key] = point;
+        if (!current.ContainsKey(key))
+            current[key] = (a, b, point);
     }
 
     // Four times the mean largest extent: most colliders then fall into one or two cells.

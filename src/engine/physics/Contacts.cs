@@ -13,9 +13,9 @@ internal static partial class Contacts
 {
     static readonly Dictionary<int, Collider> ById = [];
     static readonly List<(Collider A, Collider B, string Message, bool Trigger, Vector3 Point)> Events = [];
-    static HashSet<long> current = [];
-    static HashSet<long> previous = [];
-    static readonly Dictionary<long, Vector3> Points = [];
+    // This step's and the last step's touching pairs by key, each with its two colliders and contact point.
+    static Dictionary<long, (Collider A, Collider B, Vector3 Point)> current = [];
+    static Dictionary<long, (Collider A, Collider B, Vector3 Point)> previous = [];
     static readonly string[] ContactMessages = ["OnTriggerEnter", "OnTriggerStay", "OnTriggerExit", "OnCollisionEnter", "OnCollisionStay", "OnCollisionExit"];
     static readonly Dictionary<Type, HashSet<string>> Listeners = [];
     static int nextId;
@@ -41,20 +41,18 @@ internal static partial class Contacts
     {
         FindTouching();
         Events.Clear();
-        foreach (var key in previous)
+        foreach (var (key, (a, b, _)) in previous)
         {
-            if (current.Contains(key) || !ById.ContainsKey((int)(key >> 32)) || !ById.ContainsKey((int)key))
+            if (current.ContainsKey(key) || !ById.ContainsKey(a.ContactId) || !ById.ContainsKey(b.ContactId))
                 continue;
-            var (a, b) = Pair(key);
             var trigger = a.IsTrigger || b.IsTrigger;
             Events.Add((a, b, trigger ? "OnTriggerExit" : "OnCollisionExit", trigger, (a.Transform.Position + b.Transform.Position) / 2));
         }
-        foreach (var key in current)
+        foreach (var (key, (a, b, point)) in current)
         {
-            var (a, b) = Pair(key);
             var trigger = a.IsTrigger || b.IsTrigger;
-            var stay = previous.Contains(key);
-            Events.Add((a, b, trigger ? stay ? "OnTriggerStay" : "OnTriggerEnter" : stay ? "OnCollisionStay" : "OnCollisionEnter", trigger, Points[key]));
+            var stay = previous.ContainsKey(key);
+            Events.Add((a, b, trigger ? stay ? "OnTriggerStay" : "OnTriggerEnter" : stay ? "OnCollisionStay" : "OnCollisionEnter", trigger, point));
         }
         Forget();
         foreach (var (a, b, message, trigger, point) in Events)
@@ -152,5 +150,4 @@ internal static partial class Contacts
         return x < y ? ((long)x << 32) | (uint)y : ((long)y << 32) | (uint)x;
     }
 
-    static (Collider A, Collider B) Pair(long key) => (ById[(int)(key >> 32)], ById[(int)key]);
 }

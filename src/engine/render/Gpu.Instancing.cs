@@ -21,7 +21,7 @@ internal static unsafe partial class Gpu
 
     static void InitializeInstancing()
     {
-        instanceBuffer = GL.GenBuffer();
+        instanceBuffer = NewBuffer();
         instanceCapacity = 8192;
         GL.BindBuffer(BufferTargetARB.ArrayBuffer, instanceBuffer);
         GL.BufferData(BufferTargetARB.ArrayBuffer, (nuint)(instanceCapacity * sizeof(InstanceData)), null, BufferUsageARB.StreamDraw);

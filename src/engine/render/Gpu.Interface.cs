@@ -39,9 +39,9 @@ internal static unsafe partial class Gpu
             throw new InvalidOperationException($"the interface shader does not compile: {error}");
         screenLocation = GL.GetUniformLocation(interfaceProgram, "uScreen");
         textureLocation = GL.GetUniformLocation(interfaceProgram, "uTexture");
-        interfaceVao = GL.GenVertexArray();
-        interfaceVertices = GL.GenBuffer();
-        interfaceIndices = GL.GenBuffer();
+        interfaceVao = NewVertexArray();
+        interfaceVertices = NewBuffer();
+        interfaceIndices = NewBuffer();
         GL.BindVertexArray(interfaceVao);
         GL.BindBuffer(BufferTargetARB.ArrayBuffer, interfaceVertices);
         GL.BindBuffer(BufferTargetARB.ElementArrayBuffer, interfaceIndices);

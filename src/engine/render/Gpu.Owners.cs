@@ -53,28 +53,28 @@ internal static partial class Gpu
         switch (handle)
         {
             case GpuTexture texture:
-                g.DeleteTexture(texture.Name);
+                DeleteTexture(g, texture.Name);
                 break;
             case GpuProgram program:
-                g.DeleteProgram(program.Program);
+                DeleteProgram(g, program.Program);
                 break;
             case GpuMesh mesh:
-                g.DeleteVertexArray(mesh.Vao);
-                g.DeleteBuffer(mesh.VertexBuffer);
-                g.DeleteBuffer(mesh.IndexBuffer);
+                DeleteVertexArray(g, mesh.Vao);
+                DeleteBuffer(g, mesh.VertexBuffer);
+                DeleteBuffer(g, mesh.IndexBuffer);
                 break;
             case GpuTarget target:
-                g.DeleteFramebuffer(target.Framebuffer);
+                DeleteFramebuffer(g, target.Framebuffer);
                 if (target.SampledFramebuffer != 0)
-                    g.DeleteFramebuffer(target.SampledFramebuffer);
+                    DeleteFramebuffer(g, target.SampledFramebuffer);
                 if (target.SampledColor != 0)
-                    g.DeleteTexture(target.SampledColor);
+                    DeleteTexture(g, target.SampledColor);
                 if (target.SampledFramebuffer != 0)
-                    g.DeleteRenderbuffer(target.Color);
+                    DeleteRenderbuffer(g, target.Color);
                 else
-                    g.DeleteTexture(target.Color);
+                    DeleteTexture(g, target.Color);
                 if (target.Depth != 0)
-                    g.DeleteRenderbuffer(target.Depth);
+                    DeleteRenderbuffer(g, target.Depth);
                 break;
         }
     }

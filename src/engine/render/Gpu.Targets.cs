@@ -55,7 +55,7 @@ internal static unsafe partial class Gpu
         TargetsCreated++;
         var d = texture.Descriptor;
         var (w, h) = ((uint)texture.Width, (uint)texture.Height);
-        var handle = new GpuTarget { Framebuffer = GL.GenFramebuffer() };
+        var handle = new GpuTarget { Framebuffer = NewFramebuffer() };
         var colorFormat = d.Format == RenderTextureFormat.ARGBFloat ? InternalFormat.Rgba32f : InternalFormat.Rgba8;
         var depthFormat = d.DepthBits switch { 16 => InternalFormat.DepthComponent16, 32 => InternalFormat.DepthComponent32f, _ => InternalFormat.Depth24Stencil8 };
         var depthAttachment = d.DepthBits is 24 ? FramebufferAttachment.DepthStencilAttachment : FramebufferAttachment.DepthAttachment;
@@ -64,18 +64,18 @@ internal static unsafe partial class Gpu
         var samples = (uint)Math.Min(d.SampleCount, MaxSamples);
         if (samples > 1)
         {
-            handle.Color = GL.GenRenderbuffer();
+            handle.Color = NewRenderbuffer();
             GL.BindRenderbuffer(RenderbufferTarget.Renderbuffer, handle.Color);
             GL.RenderbufferStorageMultisample(RenderbufferTarget.Renderbuffer, samples, colorFormat, w, h);
             GL.FramebufferRenderbuffer(FramebufferTarget.Framebuffer, FramebufferAttachment.ColorAttachment0, RenderbufferTarget.Renderbuffer, handle.Color);
             if (d.DepthBits > 0)
             {
-                handle.Depth = GL.GenRenderbuffer();
+                handle.Depth = NewRenderbuffer();
                 GL.BindRenderbuffer(RenderbufferTarget.Renderbuffer, handle.Depth);
                 GL.RenderbufferStorageMultisample(RenderbufferTarget.Renderbuffer, samples, depthFormat, w, h);
                 GL.FramebufferRenderbuffer(FramebufferTarget.Framebuffer, depthAttachment, RenderbufferTarget.Renderbuffer, handle.Depth);
             }
-            handle.SampledFramebuffer = GL.GenFramebuffer();
+            handle.SampledFramebuffer = NewFramebuffer();
             handle.SampledColor = ColorTexture(colorFormat, d.Format, w, h);
             GL.BindFramebuffer(FramebufferTarget.Framebuffer, handle.SampledFramebuffer);
             GL.FramebufferTexture2D(FramebufferTarget.Framebuffer, FramebufferAttachment.ColorAttachment0, TextureTarget.Texture2D, handle.SampledColor, 0);
@@ -86,7 +86,7 @@ internal static unsafe partial class Gpu
             GL.FramebufferTexture2D(FramebufferTarget.Framebuffer, FramebufferAttachment.ColorAttachment0, TextureTarget.Texture2D, handle.Color, 0);
             if (d.DepthBits > 0)
             {
-                handle.Depth = GL.GenRenderbuffer();
+                handle.Depth = NewRenderbuffer();
                 GL.BindRenderbuffer(RenderbufferTarget.Renderbuffer, handle.Depth);
                 GL.RenderbufferStorage(RenderbufferTarget.Renderbuffer, depthFormat, w, h);
                 GL.FramebufferRenderbuffer(FramebufferTarget.Framebuffer, depthAttachment, RenderbufferTarget.Renderbuffer, handle.Depth);
@@ -103,7 +103,7 @@ internal static unsafe partial class Gpu
 
     static uint ColorTexture(InternalFormat format, RenderTextureFormat kind, uint w, uint h)
     {
-        var name = GL.GenTexture();
+        var name = NewTexture();
         GL.BindTexture(TextureTarget.Texture2D, name);
         GL.TexImage2D(TextureTarget.Texture2D, 0, format, w, h, 0, PixelFormat.Rgba, kind == RenderTextureFormat.ARGBFloat ? PixelType.Float : PixelType.UnsignedByte, null);
         GL.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapS, (int)GLEnum.ClampToEdge);

@@ -22,7 +22,8 @@ internal static unsafe partial class Gpu
     public static void Initialize(GL api)
     {
         gl = api;
-        whiteTexture = gl.GenTexture();
+        ResetObjectCounts();
+        whiteTexture = NewTexture();
         gl.BindTexture(TextureTarget.Texture2D, whiteTexture);
         uint white = 0xFFFFFFFF;
         gl.TexImage2D(TextureTarget.Texture2D, 0, InternalFormat.Rgba8, 1, 1, 0, PixelFormat.Rgba, PixelType.UnsignedByte, &white);
@@ -34,6 +35,8 @@ internal static unsafe partial class Gpu
     public static void Shutdown()
     {
         gl = null;
+        // The context's objects go with it; names queued for release would mean others in the next one.
+        Releases.Clear();
         errorProgram = null;
         currentProgram = null;
         boundTarget = null;
@@ -181,7 +184,7 @@ internal static unsafe partial class Gpu
             return SampledTexture(target);
         if (texture.GpuHandle is not GpuTexture handle)
         {
-            handle = new GpuTexture(GL.GenTexture());
+            handle = new GpuTexture(NewTexture());
             texture.GpuHandle = handle;
             Own(texture, handle);
         }
@@ -254,18 +257,24 @@ internal static unsafe partial class Gpu
         var vs = Stage(ShaderType.VertexShader, vertex, ref error);
         var fs = Stage(ShaderType.FragmentShader, fragment, ref error);
         if (vs == 0 || fs == 0)
+        {
+            if (vs != 0)
+                DeleteShaderStage(vs);
+            if (fs != 0)
+                DeleteShaderStage(fs);
             return 0;
-        var program = GL.CreateProgram();
+        }
+        var program = NewProgram();
         GL.AttachShader(program, vs);
         GL.AttachShader(program, fs);
         GL.LinkProgram(program);
         GL.GetProgram(program, ProgramPropertyARB.LinkStatus, out var linked);
-        GL.DeleteShader(vs);
-        GL.DeleteShader(fs);
+        DeleteShaderStage(vs);
+        DeleteShaderStage(fs);
         if (linked == 0)
         {
             error = GL.GetProgramInfoLog(program).Trim();
-            GL.DeleteProgram(program);
+            DeleteProgram(GL, program);
             return 0;
         }
         return program;
@@ -273,14 +282,14 @@ internal static unsafe partial class Gpu
 
     static uint Stage(ShaderType type, string source, ref string error)
     {
-        var shader = GL.CreateShader(type);
+        var shader = NewShaderStage(type);
         GL.ShaderSource(shader, source);
         GL.CompileShader(shader);
         GL.GetShader(shader, ShaderParameterName.CompileStatus, out var compiled);
         if (compiled != 0)
             return shader;
         error += $"{(type == ShaderType.VertexShader ? "vertex" : "fragment")}: {GL.GetShaderInfoLog(shader).Trim()} ";
-        GL.DeleteShader(shader);
+        DeleteShaderStage(shader);
         return 0;
     }
 
@@ -299,7 +308,7 @@ internal static unsafe partial class Gpu
             return null;
         if (mesh.GpuHandle is not GpuMesh handle)
         {
-            handle = new GpuMesh(GL.GenVertexArray(), GL.GenBuffer(), GL.GenBuffer());
+            handle = new GpuMesh(NewVertexArray(), NewBuffer(), NewBuffer());
             mesh.GpuHandle = handle;
             Own(mesh, handle);
             GL.BindVertexArray(handle.Vao);

@@ -30,6 +30,11 @@ public sealed class Sprite : EngineObject
 
     public Vector2 Size => Rect.Size;
 
+    /// <summary>The quad that sprite renderers draw this sprite with, made on first use; it goes with the sprite.</summary>
+    internal Mesh? Quad { get; set; }
+
+    internal override void Dispose() => DestroyImmediate(Quad);
+
     /// <summary>The rectangle as texture coordinates.</summary>
     public Rect UV => new(Rect.X / Texture.Width, Rect.Y / Texture.Height, Rect.Width / Texture.Width, Rect.Height / Texture.Height);
 

@@ -6,8 +6,6 @@ namespace Quarrio.Engine;
 /// <summary>Draws a sprite as a quad in the world, its pivot at the object's place, sized by its pixels per unit.</summary>
 public sealed class SpriteRenderer : Renderer
 {
-    // Weak, so that a sprite nothing else uses can be swept with its quad.
-    static readonly ConditionalWeakTable<Sprite, Mesh> Quads = [];
     static Material? defaultMaterial;
     [Stored] Sprite? sprite;
     [Stored] Color color = Color.White;
@@ -37,9 +35,9 @@ public sealed class SpriteRenderer : Renderer
             block.SetColor("_Color", color);
             SetPropertyBlock(block);
         }
-        if (!Quads.TryGetValue(sprite, out var quad) || !quad.IsAlive())
-            Quads.AddOrUpdate(sprite, quad = Quad(sprite));
-        mesh = quad;
+        if (!sprite.Quad.IsAlive())
+            sprite.Quad = Quad(sprite);
+        mesh = sprite.Quad;
         return true;
     }
 

@@ -173,7 +173,10 @@ public class RenderFeatureTests
         float[] Read()
         {
             scene.Game.Step();
-            var values = ((RenderTexture)Shader.GetGlobalTexture("_Thickness")!).ReadFloats();
+            // With nothing tagged the pass leaves one cleared texel in place of a whole cleared target.
+            if (Shader.GetGlobalTexture("_Thickness") is not RenderTexture target)
+                return [Shader.GetGlobalTexture("_Thickness")!.GetPixel(0, 0).R, Shader.GetGlobalTexture("_Thickness")!.GetPixel(0, 0).G];
+            var values = target.ReadFloats();
             var i = (Size / 2 * Size + Size / 2) * 4;
             return [values[i], values[i + 1]];
         }

@@ -22,15 +22,24 @@ public sealed class DrawMeshDepthNormalRenderFeature : RenderFeature
     {
         if (pass is null)
             return;
+        // With nothing tagged the pass would only clear its target: a texel of the clear colour reads the same.
+        if (SceneObject.FindWithTag("Outline") is null)
+        {
+            Shader.SetGlobalTexture(DrawMeshDepthNormalRenderPass.PropertyName, FeatureSizes.Cleared(ref cleared, DrawMeshDepthNormalRenderPass.ClearColor));
+            return;
+        }
         pass.Settings = m_Settings;
         queue.EnqueuePass(pass);
     }
+
+    Texture? cleared;
 }
 
 /// <summary>Draws every submesh of each tagged, enabled renderer with the depth-normal material.</summary>
 public sealed class DrawMeshDepthNormalRenderPass(string profilerTag) : RenderPass
 {
     public const string PropertyName = "_DepthNormalTex";
+    internal static readonly Color ClearColor = new(0, 0, 1, 1);
 
     public DrawMeshDepthNormalRenderFeature.Settings Settings = new();
     public RenderTargetIdentifier m_CameraColor;
@@ -53,7 +62,7 @@ public sealed class DrawMeshDepthNormalRenderPass(string profilerTag) : RenderPa
     {
         var cmd = CommandBufferPool.Get(m_ProfilerTag);
         cmd.SetRenderTarget(m_DepthNormal);
-        cmd.ClearRenderTarget(true, true, new Color(0, 0, 1, 1));
+        cmd.ClearRenderTarget(true, true, ClearColor);
         var material = Settings.DepthNormalMaterial;
         SceneObject.FindAllWithTag("Outline", this.tagged);
         foreach (var tagged in this.tagged)
@@ -100,5 +109,17 @@ internal static class FeatureSizes
         var (w, h) = (Math.Max(1, (int)(scale * camera.PixelWidth)), Math.Max(1, (int)(scale * camera.PixelHeight)));
         cmd.GetTemporaryRT(id, new RenderTextureDescriptor(w, h, RenderTextureFormat.ARGBFloat, 16) { Linear = true }, FilterMode.Bilinear);
         return id;
+    }
+
+    /// <summary>One texel of the colour, made once: what a pass that has nothing to draw leaves for the shaders to read.</summary>
+    public static Texture Cleared(ref Texture? texture, Color color)
+    {
+        if (!texture.IsAlive())
+        {
+            texture = new Texture(1, 1) { Name = "Cleared feature target" };
+            texture.SetPixel(0, 0, color);
+            texture.Apply();
+        }
+        return texture;
     }
 }

@@ -24,15 +24,23 @@ public sealed class DrawMeshThicknessRenderFeature : RenderFeature
     {
         if (pass is null)
             return;
+        // With nothing tagged the pass would only clear its target: a texel of the clear colour reads the same.
+        if (SceneObject.FindWithTag("Cutout") is null && SceneObject.FindWithTag("CutoutOccluder") is null)
+        {
+            Shader.SetGlobalTexture(DrawMeshThicknessRenderPass.PropertyName, FeatureSizes.Cleared(ref cleared, default));
+            return;
+        }
         pass.Settings = m_Settings;
         queue.EnqueuePass(pass);
     }
+
+    Texture? cleared;
 }
 
 /// <summary>Two sweeps over the tagged objects, farthest first; occluders draw with passes 2 and 3, cut-outs with 0 and 1.</summary>
 public sealed class DrawMeshThicknessRenderPass(string profilerTag) : RenderPass
 {
-    const string PropertyName = "_Thickness";
+    internal const string PropertyName = "_Thickness";
 
     public DrawMeshThicknessRenderFeature.Settings Settings = new();
     public RenderTargetIdentifier m_CameraColor;

@@ -25,7 +25,8 @@ public sealed class TutorialBlurRenderFeature : RenderFeature
 
     public override void AddRenderPasses(PassQueue queue, CameraFrame frame)
     {
-        if (pass is null)
+        // Off, the pass would draw nothing, yet its presence sends the camera through a target of its own.
+        if (pass is null || !World.WorldManager.Instance.IsAlive() || !World.WorldManager.Instance.isBlur)
             return;
         pass.renderTarget = frame.ColorTarget;
         queue.EnqueuePass(pass);

@@ -1,0 +1,17 @@
+using Quarrio.Engine;
+
+namespace Quarrio.App;
+
+/// <summary>What a started game holds until it ends: the window, the log file and the local server.</summary>
+internal sealed class PlaySession(Window? window, LogFile? logFile, Task<Tools.Server.LocalServer>? localServer) : IDisposable
+{
+    public Window Window => window ?? throw new InvalidOperationException("the game has no window");
+
+    public void Dispose()
+    {
+        if (localServer is { IsCompletedSuccessfully: true })
+            localServer.Result.Dispose();
+        window?.Dispose();
+        logFile?.Dispose();
+    }
+}
