@@ -40,9 +40,22 @@ public static class Runtime
         QuitRequested = false;
     }
 
-    public static void AddSystem(FrameStage stage, Action system) => Systems[(int)stage].Add(system);
+    /// <summary>Hooks a system into a stage; from another thread, it joins at the next frame's messages.</summary>
+    public static void AddSystem(FrameStage stage, Action system)
+    {
+        if (IsMainThread)
+            Systems[(int)stage].Add(system);
+        else
+            Post(() => Systems[(int)stage].Add(system));
+    }
 
-    public static void RemoveSystem(FrameStage stage, Action system) => Systems[(int)stage].Remove(system);
+    public static void RemoveSystem(FrameStage stage, Action system)
+    {
+        if (IsMainThread)
+            Systems[(int)stage].Remove(system);
+        else
+            Post(() => Systems[(int)stage].Remove(system));
+    }
 
     /// <summary>Runs <paramref name="action"/> on the main thread in the next frame. Safe from any thread.</summary>
     public static void Post(Action action) => Context.Post(static state => ((Action)state!)(), action);

@@ -33,4 +33,18 @@ public class MessageTests
         Assert.False(node.SendMessage("Nobody"));
         Assert.Equal(["drag 12", "pointer drag", "hello"], receiver.Heard);
     });
+
+    [Fact]
+    public void Systems_added_from_many_threads_at_once_all_run_from_the_next_frame() => Isolated.Run(static () =>
+    {
+        using var game = new TestGame();
+        var runs = new int[64];
+        Parallel.For(0, runs.Length, new ParallelOptions { MaxDegreeOfParallelism = 8 }, i =>
+            Runtime.AddSystem(FrameStage.Frame, () => runs[i]++));
+
+        game.Step();
+
+        Assert.All(runs, count => Assert.Equal(1, count));
+        game.AssertNoErrors();
+    });
 }
