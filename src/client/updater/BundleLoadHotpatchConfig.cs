@@ -47,6 +47,32 @@ public sealed class BundleLoadHotpatchConfig : BundleBehaviorsBase
         }
     }
 
+    /// <summary>The same fetch without a time-out; nothing in the pass uses it.</summary>
+    public IEnumerator OnLoadHotpatchWWWConfig()
+    {
+        string text;
+        using (var request = new WebRequest(BundleUtils.ServerHotpatchConfig))
+        {
+            yield return request.Send();
+            if (!string.IsNullOrEmpty(request.Error))
+            {
+                Log.Error($"BundleUtils.ServerHotpatchConfig:{request.Error} Error");
+                Fail();
+                yield break;
+            }
+            text = request.Text;
+        }
+        try
+        {
+            Apply(text);
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"{BundleUtils.ServerHotpatchConfig}: {e.Message}");
+            Fail();
+        }
+    }
+
     void Apply(string text)
     {
         var config = new HotpatchConfig();
