@@ -36,15 +36,7 @@ public sealed class BundleLoadHotpatchConfig : BundleBehaviorsBase
             }
             text = request.Text;
         }
-        try
-        {
-            Apply(text);
-        }
-        catch (Exception e)
-        {
-            Log.Warning($"{BundleUtils.ServerHotpatchConfig}: {e.Message}");
-            Fail();
-        }
+        ApplyOrFail(text);
     }
 
     /// <summary>The same fetch without a time-out; nothing in the pass uses it.</summary>
@@ -62,6 +54,12 @@ public sealed class BundleLoadHotpatchConfig : BundleBehaviorsBase
             }
             text = request.Text;
         }
+        ApplyOrFail(text);
+    }
+
+    // A body that does not parse, or a state entered at once that throws, asks again like a failed request.
+    void ApplyOrFail(string text)
+    {
         try
         {
             Apply(text);
