@@ -42,8 +42,6 @@ public static class Runtime
 
     public static void AddSystem(FrameStage stage, Action system) => Systems[(int)stage].Add(system);
 
-    public static void RemoveSystem(FrameStage stage, Action system) => Systems[(int)stage].Remove(system);
-
     /// <summary>Runs <paramref name="action"/> on the main thread in the next frame. Safe from any thread.</summary>
     public static void Post(Action action) => Context.Post(static state => ((Action)state!)(), action);
 
