@@ -73,6 +73,9 @@ public sealed partial record Settings
     /// <summary>Whether the boot screen's notch query finds a display cut-out, and its height in pixels; 0 is none.</summary>
     public int NotchHeight { get; init; }
 
+    /// <summary>The application's page in the store, offered when the server has no content for this version.</summary>
+    public string StoreUrl { get; init; } = "";
+
     /// <summary>The further ad networks' keys and the store's public key; none are in the code.</summary>
     public Ads.AdNetworkSettings AdNetworks { get; init; } = new();
 
@@ -169,6 +172,8 @@ public sealed partial record Settings
             Fail("\"Dpi\" must be above 0");
         if (AnalyticsAppId.Length > 0 && (AnalyticsAppId.Length != 32 || !AnalyticsAppId.All(c => c is (>= '0' and <= '9') or (>= 'a' and <= 'f'))))
             Fail("\"AnalyticsAppId\" must be 32 lower-case hexadecimal digits");
+        if (StoreUrl.Length > 0 && !Uri.TryCreate(StoreUrl, UriKind.Absolute, out _))
+            Fail("\"StoreUrl\" must be an absolute address");
         if (AnalyticsServerUrl.Length > 0 && !(Uri.TryCreate(AnalyticsServerUrl, UriKind.Absolute, out var receiver) && receiver.Scheme == Uri.UriSchemeHttps))
             Fail("\"AnalyticsServerUrl\" must be an https address");
         if (NetworkReachability.Length > 0 && !Enum.GetNames<Engine.NetworkReachability>().Contains(NetworkReachability))

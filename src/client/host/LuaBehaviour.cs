@@ -7,6 +7,9 @@ namespace Quarrio.Client.Host;
 /// <summary>A script function that takes the clicked object.</summary>
 public delegate void LuaButtonAction(SceneObject go);
 
+/// <summary>One script function bound to a button, with the listener that calls it.</summary>
+public readonly record struct LuaButtonEvent(Action uAction, LuaButtonAction luaAction);
+
 /// <summary>
 /// Lets a script module drive its object: the module named after the object creates the object's table, and the
 /// object's events call the table's functions with the table first.
@@ -14,7 +17,7 @@ public delegate void LuaButtonAction(SceneObject go);
 [Script("Halvek.LuaBehaviour")]
 public sealed class LuaBehaviour : View
 {
-    readonly Dictionary<int, List<(Action Listener, LuaButtonAction Action)>> buttons = [];
+    readonly Dictionary<int, List<LuaButtonEvent>> buttons = [];
     LuaTable? luaTable;
     bool useTriggerStay = true;
     bool useCollisionStay = true;
@@ -112,11 +115,11 @@ public sealed class LuaBehaviour : View
         var key = go.InstanceId;
         if (!buttons.TryGetValue(key, out var list))
             buttons[key] = list = [];
-        if (list.Any(entry => entry.Action == func))
+        if (list.Any(entry => entry.luaAction == func))
             return;
         void Listener() => func(go);
         button.OnClick.AddListener(Listener);
-        list.Add((Listener, func));
+        list.Add(new LuaButtonEvent(Listener, func));
     }
 
     [Script]
@@ -127,7 +130,7 @@ public sealed class LuaBehaviour : View
         if (buttons.TryGetValue(go.InstanceId, out var list))
         {
             foreach (var entry in list)
-                button.OnClick.RemoveListener(entry.Listener);
+                button.OnClick.RemoveListener(entry.uAction);
             list.Clear();
         }
         buttons.Remove(go.InstanceId);
@@ -138,17 +141,17 @@ public sealed class LuaBehaviour : View
     {
         if (go?.GetComponent<Button>() is not { } button || !buttons.TryGetValue(go.InstanceId, out var list) || list.Count == 0)
             return;
-        var index = list.FindIndex(entry => entry.Action == func);
+        var index = list.FindIndex(entry => entry.luaAction == func);
         if (index < 0)
             return;
-        button.OnClick.RemoveListener(list[index].Listener);
+        button.OnClick.RemoveListener(list[index].uAction);
         list.RemoveAt(index);
     }
 
     /// <summary>Forgets the bindings; listeners already on buttons stay there.</summary>
     public void ClearClick() => buttons.Clear();
 
-    public static LuaTable? GetLuaTable(SceneObject? go) => go?.GetComponent<LuaBehaviour>()?.LuaTable;
+    public static LuaTable? GetLuaTable(SceneObject? go) => go.IsAlive() ? go.GetComponent<LuaBehaviour>()?.LuaTable : null;
 
     public void PrintLog(string format, params object?[] args) =>
         Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, format, args));

@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using Quarrio.Client.Assets;
 using Quarrio.Client.Updater;
 using Quarrio.Engine;
 
@@ -201,9 +202,37 @@ public class LuaFileUtils
 /// <summary>The host's loader: made first by the Lua host, so that it is the one loader.</summary>
 public sealed class LuaLoader : LuaFileUtils
 {
+    ResourceManager? resourceManager;
+
     public LuaLoader()
     {
         Instance = this;
         beZip = false;
+    }
+
+    /// <summary>The facade's resource manager; a destroyed one is looked up again.</summary>
+    public ResourceManager? resMgr
+    {
+        get
+        {
+            if (!resourceManager.IsAlive())
+                resourceManager = AppFacade.Instance.GetManager<ResourceManager>(ManagerName.Resource);
+            return resourceManager.IsAlive() ? resourceManager : null;
+        }
+    }
+
+    /// <summary>
+    /// Bundle mode only: opens the script bundle of that name below the data folder and registers it under the
+    /// name without "lua/" and ".bundle". Nothing happens when the file is missing or not a bundle.
+    /// </summary>
+    public void AddBundle(string bundleName)
+    {
+        if (!BeZip)
+            return;
+        var path = Util.DataPath + bundleName.ToLowerInvariant();
+        if (!File.Exists(path) || Engine.Content.Bundle.TryOpenBytes(File.ReadAllBytes(path), path) is not { } bundle)
+            return;
+        var name = bundleName.ToLowerInvariant().Replace("lua/", "", StringComparison.Ordinal).Replace(".bundle", "", StringComparison.Ordinal);
+        AddSearchBundle(name, bundle);
     }
 }

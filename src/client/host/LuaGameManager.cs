@@ -158,6 +158,10 @@ public sealed class LuaGameManager : Manager
         OnInitialize();
     });
 
+    /// <summary>Queues the download of url into file on the background thread; its completion is recorded for <see cref="IsDownOK"/>.</summary>
+    public void BeginDownload(string url, string file) =>
+        ThreadManager?.AddEvent(new ThreadEvent { Key = NotiConst.UPDATE_DOWNLOAD, evParams = [url, file] }, OnThreadCompleted);
+
     public bool IsDownOK(string file) => downloadFiles.Contains(file);
 
     public void OnThreadCompleted(NotiData data)

@@ -16,6 +16,8 @@ public sealed class ThreadManager : Manager
     static readonly object m_lockObject = new();
     static readonly Queue<(ThreadEvent Event, Action<NotiData>? Callback)> events = new();
 
+    static readonly TimeSpan IdleWait = TimeSpan.FromMilliseconds(200);
+
     Thread? thread;
     volatile bool stopping;
 
@@ -27,10 +29,17 @@ public sealed class ThreadManager : Manager
 
     protected override void OnStarted() => thread?.Start();
 
-    protected override void OnDestroyed()
+    // Threads cannot be aborted here; the worker sees the signal between jobs.
+    protected override void OnDestroyed() => Stop();
+
+    // The thread also ends with the application, so that nothing outlives the frame loop.
+    protected override void OnQuit() => Stop();
+
+    void Stop()
     {
-        // Threads cannot be aborted here; the worker sees the signal between jobs.
         stopping = true;
+        lock (m_lockObject)
+            Monitor.PulseAll(m_lockObject);
     }
 
     /// <summary>Queues a job with the callback that hears its notifications.</summary>
@@ -38,7 +47,10 @@ public sealed class ThreadManager : Manager
     public void AddEvent(ThreadEvent ev, Action<NotiData>? func)
     {
         lock (m_lockObject)
+        {
             events.Enqueue((ev, func));
+            Monitor.PulseAll(m_lockObject);
+        }
     }
 
     /// <summary>Hands a notification to its callback, then to the facade's message dispatch; main thread only.</summary>
@@ -67,8 +79,11 @@ public sealed class ThreadManager : Manager
             (ThreadEvent Event, Action<NotiData>? Callback)? job = null;
             lock (m_lockObject)
             {
+                // An idle worker waits for a job rather than waking every millisecond to look for one.
                 if (events.Count > 0)
                     job = events.Dequeue();
+                else
+                    Monitor.Wait(m_lockObject, IdleWait);
             }
             if (job is { } next)
             {

@@ -82,6 +82,26 @@ public static class Util
         }
     }
 
+    /// <summary>Replaces every T on the object with one new T; none for no object.</summary>
+    public static T? Add<T>(SceneObject? go) where T : Component, new()
+    {
+        if (!go.IsAlive())
+            return null;
+        foreach (var old in go.GetComponents<T>())
+            EngineObject.Destroy(old);
+        return go.AddComponent<T>();
+    }
+
+    public static T? Add<T>(Transform? go) where T : Component, new() => go.IsAlive() ? Add<T>(go.SceneObject) : null;
+
+    /// <summary>The T of the child at that path below the component's object; the child must exist.</summary>
+    public static T? Get<T>(Component go, string subnode) where T : class => go.Transform.Find(subnode)!.GetComponent<T>();
+
+    public static T? Get<T>(SceneObject? go, string subnode) where T : class => go.IsAlive() ? Get<T>(go.Transform, subnode) : null;
+
+    public static T? Get<T>(Transform? go, string subnode) where T : class =>
+        go.IsAlive() && go.Find(subnode) is { } child ? child.GetComponent<T>() : null;
+
     [Script]
     public static void ClearChild(Transform? go)
     {

@@ -9,6 +9,14 @@ public sealed partial class BundleDownLoad
 {
     const int DiskFullCode = 28;
 
+    /// <summary>The transfer of a bundle-list download.</summary>
+    public IEnumerator OnSend(Action<string, long, long>? progress, Action<string, JsonObject?>? listCompleted) =>
+        OnSendInternal(progress, listCompleted, null);
+
+    /// <summary>The transfer of an in-game download.</summary>
+    public IEnumerator OnSend(Action<string, long, long>? progress, Action<string, AssetBundleManifestInfo.ABInfo>? inGameCompleted) =>
+        OnSendInternal(progress, null, inGameCompleted);
+
     /// <summary>
     /// The transfer, as a routine of the scheduler: resumes the temporary file, checks the digest and puts the
     /// bundle in place. Progress receives (name, bytes present, listed size). Completion goes by the download's

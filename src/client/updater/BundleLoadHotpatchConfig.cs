@@ -36,6 +36,30 @@ public sealed class BundleLoadHotpatchConfig : BundleBehaviorsBase
             }
             text = request.Text;
         }
+        ApplyOrFail(text);
+    }
+
+    /// <summary>The same fetch without a time-out; nothing in the pass uses it.</summary>
+    public IEnumerator OnLoadHotpatchWWWConfig()
+    {
+        string text;
+        using (var request = new WebRequest(BundleUtils.ServerHotpatchConfig))
+        {
+            yield return request.Send();
+            if (!string.IsNullOrEmpty(request.Error))
+            {
+                Log.Error($"BundleUtils.ServerHotpatchConfig:{request.Error} Error");
+                Fail();
+                yield break;
+            }
+            text = request.Text;
+        }
+        ApplyOrFail(text);
+    }
+
+    // A body that does not parse, or a state entered at once that throws, asks again like a failed request.
+    void ApplyOrFail(string text)
+    {
         try
         {
             Apply(text);

@@ -80,6 +80,24 @@ public sealed class BundleLoadLocalConfig : BundleBehaviorsBase
         ChangeState(BundleState.LoadBundleFiles);
     }
 
+    /// <summary>
+    /// Copies the packaged data tables into the hot-patch folder once per application version, remembered under the
+    /// plain preference "AppVer". Nothing in the pass calls it: the tables are read where they are packaged.
+    /// </summary>
+    public void CopyToDownloadFolder() => CopyPackagedTables();
+
+    internal static void CopyPackagedTables()
+    {
+        if (Preferences.GetString("AppVer", "0.0.0") == Application.Version)
+            return;
+        var target = BundleUtils.PersistentDataPath + "/" + BundleUtils.Platform + "/ExcelData";
+        Directory.CreateDirectory(target);
+        var source = BundleUtils.GetLocalFileStreamingAssetPath("ExcelData");
+        if (Directory.Exists(source))
+            BundleUtils.CopyFolder(source, target);
+        Preferences.SetString("AppVer", Application.Version);
+    }
+
     /// <summary>Copies the packaged list over the local one; false when the packaged list cannot be read.</summary>
     static bool CopyPackagedList() => ReadPackagedList() is { } bytes && Utils.WriteAllBytes(BundleUtils.LocalBundleConfigPath, bytes);
 

@@ -42,7 +42,7 @@ public static partial class BundleUtils
 
     /// <summary>The store page sent with NewUpdate when the server has no hot patch for this version.</summary>
     [Script]
-    public static string NewUpdateUrl { get; set; } = "";
+    public static string NewUpdateUrl { get; set; } = Settings.Current.StoreUrl;
 
     /// <summary>The folder below the persistent data folder for bundles fetched during play.</summary>
     [Script]

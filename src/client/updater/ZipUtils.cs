@@ -98,7 +98,9 @@ public static partial class ZipUtils
             {
                 try
                 {
-                    Files.WriteAtomically(destination, bytes);
+                    WriteUnderLock(destination, bytes);
+                    if (attempt > 1)
+                        Log.Error($"正确处理了这个文件 : {destination}");
                     break;
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException && attempt < WriteAttempts)
@@ -108,6 +110,20 @@ public static partial class ZipUtils
             }
             done += header.size;
             progress?.Invoke((float)done / total);
+        }
+    }
+
+    // The same lock as U2.Utils.WriteAllBytes, which the main thread writes through while the unpack runs.
+    static void WriteUnderLock(string destination, byte[] bytes)
+    {
+        Core.Utils.LogWriteLock.EnterWriteLock();
+        try
+        {
+            Files.WriteAtomically(destination, bytes);
+        }
+        finally
+        {
+            Core.Utils.LogWriteLock.ExitWriteLock();
         }
     }
 

@@ -45,15 +45,5 @@ public sealed partial class SkyGameManager
     /// Copies the packaged spreadsheet tables to the data folder once per application version, as the updater's
     /// local-configuration step does. Nothing calls it.
     /// </summary>
-    public void CopyToDownloadFolder()
-    {
-        if (Preferences.GetString("AppVer", "0.0.0") == Application.Version)
-            return;
-        var target = BundleUtils.PersistentDataPath + "/" + BundleUtils.Platform + "/ExcelData";
-        Directory.CreateDirectory(target);
-        var source = BundleUtils.StreamingAssetsPath + "/" + BundleUtils.Platform + "/ExcelData";
-        if (Directory.Exists(source))
-            BundleUtils.CopyFolder(source, target);
-        Preferences.SetString("AppVer", Application.Version);
-    }
+    public void CopyToDownloadFolder() => BundleLoadLocalConfig.CopyPackagedTables();
 }

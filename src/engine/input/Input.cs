@@ -82,8 +82,6 @@ public static class Input
     /// <summary>Whether the left button also makes touches.</summary>
     public static bool MouseAsTouch { get; set; } = true;
 
-    public static bool AnyKeyDown => KeysDown.Count > 0 || ButtonsDown.Any(b => b);
-
     public static int TouchCount => Touches.Count;
 
     public static Touch GetTouch(int index) => Touches[index];

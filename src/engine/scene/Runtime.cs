@@ -49,14 +49,6 @@ public static class Runtime
             Post(() => Systems[(int)stage].Add(system));
     }
 
-    public static void RemoveSystem(FrameStage stage, Action system)
-    {
-        if (IsMainThread)
-            Systems[(int)stage].Remove(system);
-        else
-            Post(() => Systems[(int)stage].Remove(system));
-    }
-
     /// <summary>Runs <paramref name="action"/> on the main thread in the next frame. Safe from any thread.</summary>
     public static void Post(Action action) => Context.Post(static state => ((Action)state!)(), action);
 

@@ -221,12 +221,6 @@ public sealed class SceneObject : EngineObject
             child.SceneObject.BroadcastMessage(method, argument);
     }
 
-    public void SendMessageUpwards(string method, object? argument = null)
-    {
-        for (var t = Transform; t is not null; t = t.Parent)
-            Messages.Send(t.SceneObject, method, argument, argument is not null);
-    }
-
     /// <summary>The first active object of that name in the loaded scenes.</summary>
     public static SceneObject? Find(string name)
     {

@@ -47,8 +47,6 @@ public static class Scenes
 
     public static Scene? GetByName(string name) => Loaded.FirstOrDefault(s => s.Name == name);
 
-    public static int BuildCount => BuildList.Count;
-
     /// <summary>Sets the program's scene list; a scene's place in it is its build index.</summary>
     public static void SetBuildList(IEnumerable<ISceneSource> scenes)
     {

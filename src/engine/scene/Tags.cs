@@ -47,13 +47,4 @@ public static class Layers
         }
         return mask;
     }
-
-    public static IEnumerable<(int Layer, string Name)> Defined()
-    {
-        for (var i = 0; i < 32; i++)
-        {
-            if (!string.IsNullOrEmpty(Names[i]))
-                yield return (i, Names[i]);
-        }
-    }
 }

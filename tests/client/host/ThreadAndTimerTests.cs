@@ -59,4 +59,34 @@ public class ThreadAndTimerTests
         Assert.True(target.Ticks > kept);
         Assert.Equal(target.Ticks, info.tick);
     });
+
+    [Fact]
+    public void A_template_download_is_recorded_once_the_whole_file_is_written_and_a_failed_one_never() => Isolated.Run(static () =>
+    {
+        var body = new byte[300_000];
+        Random.Shared.NextBytes(body);
+        using var server = new LoopbackListener(async context =>
+        {
+            context.Response.StatusCode = context.Request.Url!.AbsolutePath == "/files/a.bundle" ? 200 : 404;
+            if (context.Response.StatusCode == 200)
+                await context.Response.OutputStream.WriteAsync(body);
+            context.Response.Close();
+        });
+        var folder = Directory.CreateTempSubdirectory("quarrio-download-").FullName;
+        using var game = new TestGame();
+        var host = new SceneObject("Halvek");
+        host.AddComponent<ThreadManager>();
+        var manager = host.AddComponent<LuaGameManager>();
+        game.Step();
+        var good = Path.Combine(folder, "a.bundle");
+        var missing = Path.Combine(folder, "b.bundle");
+
+        manager.BeginDownload(server.Root + "/files/b.bundle", missing);
+        manager.BeginDownload(server.Root + "/files/a.bundle", good);
+        game.StepUntil(() => manager.IsDownOK(good));
+
+        Assert.Equal(body, File.ReadAllBytes(good));
+        Assert.False(manager.IsDownOK(missing));
+        Files.DeleteTree(folder);
+    });
 }

@@ -113,4 +113,30 @@ public class BundleUtilsTests
         Assert.Equal(luaPath, BundleUtils.IsLuaIgnorePath(path, wordSize));
         Assert.Equal(luaFile, BundleUtils.IsLuaIgnoreFile(path, wordSize));
     }
+
+    [Fact]
+    public void The_packaged_tables_are_copied_to_the_hot_patch_folder_once_per_application_version() => Isolated.Run(static () =>
+    {
+        var data = Directory.CreateTempSubdirectory("quarrio-tables-").FullName;
+        var packaged = Path.Combine(data, "packaged");
+        Directory.CreateDirectory(Path.Combine(packaged, "Android", "ExcelData"));
+        File.WriteAllText(Path.Combine(packaged, "Android", "ExcelData", "LanguageExtra_languagetable.bytes"), "v1");
+        Application.Configure(Path.Combine(data, "persistent"), packaged);
+        Application.Version = "2.0.0";
+        var copy = Path.Combine(data, "persistent", "Android", "ExcelData", "LanguageExtra_languagetable.bytes");
+        var step = new SceneObject("steps").AddComponent<BundleLoadLocalConfig>();
+
+        step.CopyToDownloadFolder();
+        Assert.Equal("v1", File.ReadAllText(copy));
+        Assert.Equal("2.0.0", Preferences.GetString("AppVer"));
+
+        File.WriteAllText(Path.Combine(packaged, "Android", "ExcelData", "LanguageExtra_languagetable.bytes"), "v2");
+        step.CopyToDownloadFolder();
+        Assert.Equal("v1", File.ReadAllText(copy));
+
+        Application.Version = "2.0.1";
+        step.CopyToDownloadFolder();
+        Assert.Equal("v2", File.ReadAllText(copy));
+        Files.DeleteTree(data);
+    });
 }

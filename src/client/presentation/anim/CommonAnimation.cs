@@ -158,7 +158,14 @@ public sealed class CommonAnimation : Component
         SetAniActive(false);
         if (_isChangeZorder)
             Transform.LocalPosition = new Vector3(0, 0, -500);
-        UIManager.Instance.HideUI(GameState.CommonAnimationDialog, false);
+        PlayAniFinish();
+    }
+
+    /// <summary>Closes the dialog once every icon has landed; while some still fly it does nothing.</summary>
+    public void PlayAniFinish()
+    {
+        if (flying == 0)
+            UIManager.Instance.HideUI(GameState.CommonAnimationDialog, false);
     }
 
     public void SetAniActive(bool active)
