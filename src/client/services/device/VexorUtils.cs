@@ -26,8 +26,11 @@ public sealed partial class VexorUtils : Component
     static SdkClass? attribution;
     public static string extralPublicValues = "";
 
+    // Offered to callers; the platform core raises neither on this platform.
+#pragma warning disable CS0067
     public static event Action<bool>? OnRewardVideoRewarded;
     public static event Action? OnRewardVideoClosed;
+#pragma warning restore CS0067
     public static event Action<VQTrackingAuthorizationStatus>? OnTrackingAuthorizationCompleted;
 
     SdkClass? cloud;
@@ -243,10 +246,4 @@ public sealed partial class VexorUtils : Component
     }
 
     void refreshCloudConfig(string text) => Log.Info("refreshCloudConfig : " + text);
-
-    internal static void RaiseRewardVideo(bool rewarded)
-    {
-        OnRewardVideoRewarded?.Invoke(rewarded);
-        OnRewardVideoClosed?.Invoke();
-    }
 }
