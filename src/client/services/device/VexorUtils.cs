@@ -12,11 +12,11 @@ public sealed partial class VexorUtils : Component
 {
     public const string vexorUtilsVersion = "v1.0.0";
     const string ObjectName = "Nativeutil";
-    const string PromotionClass = "com.vexor.internalpush.VexorPromotionUtils";
-    const string CloudClass = "com.vexor.internalpush.CloudHeplerProxy";
-    const string ReportClass = "com.vexor.internalpush.VexorReportUtils";
-    const string NetworkClass = "com.vexor.internalpush.VexorNativeUtil";
-    const string DataReportClass = "com.vexor.data.report.DataReportUtil";
+    static string PromotionClass => LoadJavaClassHelper.PromotionUtilsClass;
+    static string CloudClass => LoadJavaClassHelper.CloudHeplerProxyClass;
+    static string ReportClass => LoadJavaClassHelper.ReportUtilsClass;
+    static string NetworkClass => LoadJavaClassHelper.NativeUtilClass;
+    static string DataReportClass => LoadJavaClassHelper.EngineDataUtilClass;
     const string AttributionClass = Sdk.Analytics.Attribution.ClassName;
     const string Missing = "VEXOR not found ";
 
