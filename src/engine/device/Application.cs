@@ -76,9 +76,9 @@ public static class Application
     public static void OpenUrl(string url)
     {
         Log.Info($"open {url}");
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https" or "mailto"))
+        if (!IsOpenableUrl(url, out var uri))
         {
-            Log.Warning($"not opened: \"{url}\" is not a web address");
+            Log.Warning($"not opened: \"{url}\" is not a web, store or mail address");
             return;
         }
         try
@@ -90,6 +90,12 @@ public static class Application
             Log.Warning($"no browser to open \"{url}\" ({e.Message})");
         }
     }
+
+    static readonly string[] OpenableSchemes = ["http", "https", "mailto", "market", "itms-apps", "itms-appss"];
+
+    /// <summary>Whether an address names a web page, a store page or a mail: never a file or a program.</summary>
+    public static bool IsOpenableUrl(string? url, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Uri? uri) =>
+        Uri.TryCreate(url, UriKind.Absolute, out uri) && OpenableSchemes.Contains(uri.Scheme, StringComparer.Ordinal);
 
     static string DetectLanguage()
     {

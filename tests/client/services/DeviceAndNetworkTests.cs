@@ -132,4 +132,11 @@ public class DeviceAndNetworkTests
         Assert.False(NetworkUtils.IsIpAddress("cdn.example"));
         Assert.Equal("https://10.0.0.1/a?b", NetworkUtils.GetIPFromDns("https://10.0.0.1/a?b"));
     });
+
+    [Theory]
+    [InlineData("http://localhost:8080/localhost/x?h=localhost", "http://127.0.0.1:8080/localhost/x?h=localhost")]
+    [InlineData("https://user@LocalHost/localhost", "https://user@127.0.0.1/localhost")]
+    [InlineData("localhost", "127.0.0.1")]
+    public void A_resolved_name_replaces_only_the_host_of_the_address(string text, string expected) =>
+        Assert.Equal(expected, NetworkUtils.GetIPFromDns(text));
 }

@@ -27,6 +27,9 @@ public class HttpHelperTests
         Assert.Equal((201, "made name=%61%20%62"), (made.StatusCode, made.GetResponseText()));
         var empty = Ask(server.Root + "/empty", "GET");
         Assert.Equal((204, null, ""), (empty.StatusCode, empty.responseBytes, empty.Error));
+        server.Answer("/same", 304, "");
+        var same = Ask(server.Root + "/same", "GET");
+        Assert.Equal((304, null, ""), (same.StatusCode, same.responseBytes, same.Error));
         var gone = Ask(server.Root + "/gone", "GET");
         Assert.Equal((-1, null), (gone.StatusCode, gone.responseBytes));
         Assert.Contains("404", gone.Error);

@@ -49,8 +49,10 @@ public sealed class ScrollRectHelper : Component, IDragStart, IDrag, IDragEnd
 
     void LinkScrollbars(ScrollRect view)
     {
-        var bar = view.Vertical ? view.VerticalScrollbar : view.Horizontal ? view.HorizontalScrollbar : null;
-        bar?.GetComponent<ScrollbarHelper>()?.Init(this);
+        if (view.Vertical)
+            view.VerticalScrollbar?.GetComponent<ScrollbarHelper>()?.Init(this);
+        if (view.Horizontal)
+            view.HorizontalScrollbar?.GetComponent<ScrollbarHelper>()?.Init(this);
     }
 
     bool IsVertical => ScrollView?.Vertical ?? false;

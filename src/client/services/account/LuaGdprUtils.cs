@@ -1,3 +1,4 @@
+using Quarrio.Client.Ads;
 using Quarrio.Client.Host;
 using Quarrio.Engine;
 using Quarrio.Lua;
@@ -9,8 +10,6 @@ namespace Quarrio.Client.Services.Account;
 public static class LuaGdprUtils
 {
     const string Module = "GdprHelper";
-    /// <summary>The ad settings' debug-log switch: the facade's own lines are written only while it is on.</summary>
-    internal static bool OpenDebugLog;
 
     [Script] public static string TAG { get; set; } = "sdk_integrate_speeded_up";
 
@@ -72,9 +71,10 @@ public static class LuaGdprUtils
     {
     }
 
+    // The facade's own lines are written only while the ad settings' debug-log switch is on.
     static void Write(string message)
     {
-        if (OpenDebugLog)
+        if (VEXORAdNetworkSetting.OPEN_DEBUG_LOG)
             Log.Info(TAG + "  " + message);
     }
 }

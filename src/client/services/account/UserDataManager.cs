@@ -24,14 +24,15 @@ public sealed partial class UserDataManager : InnerSingleton<UserDataManager>
     // Keys whose value in the dictionary has not reached the offline store: written locally, or refused.
     readonly HashSet<string> unsent = new(StringComparer.Ordinal);
 
+    /// <summary>For host components and scripts to hear of a finished load; the host itself never raises it.</summary>
+#pragma warning disable CS0067
     [Script] public static event Action<bool>? LoadDataComplate;
+#pragma warning restore CS0067
 
     [Script]
     public UserDataManager()
     {
     }
-
-    internal static void RaiseLoadDataComplate(bool done) => LoadDataComplate?.Invoke(done);
 
     [Script]
     public void Init() => userData ??= [];

@@ -92,20 +92,25 @@ public sealed partial class VexorNativeUtil
     public void DownloadApk(string apkDownloadUrl, string appName, bool startupApkInstallInitiative) =>
         ApkDownloads.Call("downloadApk", SdkClass.Activity, apkDownloadUrl, appName, GameObjName, startupApkInstallInitiative);
 
-    // The answers of the APK download, by name as the phone sends them.
+    // The answers of the APK download, by name as the phone sends them; the scripts see them too.
+    [Script]
     public void ApkDownloadProgress(string text) =>
         updatePercentProcess?.Invoke(int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var percent) ? percent : 0);
 
+    [Script]
     public void ApkDownloadProgressDownloadedSize(string text) => Log.Info("APK_DOWNLOAD ApkDownloadProgressDownloadedSize  downloadedSize:" + text);
 
+    [Script]
     public void ApkDownloadSuccess(string text) => Log.Info("APK_DOWNLOAD ApkDownloadSuccess  msg:" + text);
 
+    [Script]
     public void ApkDownloadFail(string text)
     {
         Log.Info("APK_DOWNLOAD ApkDownloadFail  msg:" + text);
         ApkDownloadFailedAction?.Invoke();
     }
 
+    [Script]
     public void ApkInstallFail(string text)
     {
         Log.Info("APK_DOWNLOAD ApkInstallFail  msg:" + text);

@@ -79,7 +79,7 @@ public sealed partial class VexorNativeUtil : Component
     [Script]
     public long GetCanMemory()
     {
-        Log.Info(Application.PersistentDataPath);
+        Log.Info(Application.DataPath);
         var bytes = PathMemory(AppDataPath);
         Log.Info("手机内存为 = " + bytes.ToString(CultureInfo.InvariantCulture));
         return bytes;
@@ -96,7 +96,7 @@ public sealed partial class VexorNativeUtil : Component
     [Script]
     public bool IsEnoughMemory(float mb)
     {
-        Log.Info(Application.PersistentDataPath);
+        Log.Info(Application.DataPath);
         return IsEnough(PathMemory(AppDataPath), mb, "设备内存为 = ", "    需要内存为 = ");
     }
 

@@ -12,11 +12,11 @@ public sealed partial class VexorUtils : Component
 {
     public const string vexorUtilsVersion = "v1.0.0";
     const string ObjectName = "Nativeutil";
-    const string PromotionClass = "com.vexor.internalpush.VexorPromotionUtils";
-    const string CloudClass = "com.vexor.internalpush.CloudHeplerProxy";
-    const string ReportClass = "com.vexor.internalpush.VexorReportUtils";
-    const string NetworkClass = "com.vexor.internalpush.VexorNativeUtil";
-    const string DataReportClass = "com.vexor.data.report.DataReportUtil";
+    static string PromotionClass => LoadJavaClassHelper.PromotionUtilsClass;
+    static string CloudClass => LoadJavaClassHelper.CloudHeplerProxyClass;
+    static string ReportClass => LoadJavaClassHelper.ReportUtilsClass;
+    static string NetworkClass => LoadJavaClassHelper.NativeUtilClass;
+    static string DataReportClass => LoadJavaClassHelper.EngineDataUtilClass;
     const string AttributionClass = Sdk.Analytics.Attribution.ClassName;
     const string Missing = "VEXOR not found ";
 
@@ -26,8 +26,11 @@ public sealed partial class VexorUtils : Component
     static SdkClass? attribution;
     public static string extralPublicValues = "";
 
+    // Offered to callers; the platform core raises neither on this platform.
+#pragma warning disable CS0067
     public static event Action<bool>? OnRewardVideoRewarded;
     public static event Action? OnRewardVideoClosed;
+#pragma warning restore CS0067
     public static event Action<VQTrackingAuthorizationStatus>? OnTrackingAuthorizationCompleted;
 
     SdkClass? cloud;
@@ -243,10 +246,4 @@ public sealed partial class VexorUtils : Component
     }
 
     void refreshCloudConfig(string text) => Log.Info("refreshCloudConfig : " + text);
-
-    internal static void RaiseRewardVideo(bool rewarded)
-    {
-        OnRewardVideoRewarded?.Invoke(rewarded);
-        OnRewardVideoClosed?.Invoke();
-    }
 }

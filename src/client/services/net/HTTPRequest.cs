@@ -98,17 +98,19 @@ public sealed class HTTPRequest
         {
             using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
             var status = (int)response.StatusCode;
-            if (status is < 200 or > 299)
+            if (status >= 400)
             {
                 Answer(ERR_EXCEPTION, null, $"The remote server returned an error: ({status}) {response.ReasonPhrase}.");
                 return;
             }
-            if (method == "HEAD")
+            var success = status is >= 200 and <= 299;
+            if (success && method == "HEAD")
             {
                 Answer(status, null, (response.Content.Headers.ContentLength ?? -1).ToString(CultureInfo.InvariantCulture));
                 return;
             }
-            if (status == 204)
+            // No content, or a redirect or "not modified" left to the caller: the status alone, no body.
+            if (!success || status == 204)
             {
                 Answer(status, null, "");
                 return;

@@ -15,8 +15,9 @@ public static class HttpRequestHelper
 
     public static HttpRequestMessage CreateGetHttpWebRequest(string url)
     {
-        var request = new HttpRequestMessage(HttpMethod.Get, url);
-        request.Headers.TryAddWithoutValidation("Accept", "text/html;charset=UTF-8");
+        // The content type travels on an empty body, the only place a request can carry one.
+        var request = new HttpRequestMessage(HttpMethod.Get, url) { Content = new ByteArrayContent([]) };
+        request.Content.Headers.ContentType = MediaTypeHeaderValue.Parse("text/html;charset=UTF-8");
         request.Headers.AcceptEncoding.Add(new StringWithQualityHeaderValue("gzip"));
         request.Headers.AcceptEncoding.Add(new StringWithQualityHeaderValue("deflate"));
         return request;

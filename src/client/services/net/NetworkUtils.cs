@@ -61,13 +61,30 @@ public static class NetworkUtils
                 Log.Info($"Error parsing host name: {hostName}, use hostName");
                 return hostName;
             }
-            return hostName.Replace(host, first.ToString(), StringComparison.Ordinal);
+            var at = HostIndex(hostName, host);
+            return hostName[..at] + first + hostName[(at + host.Length)..];
         }
         catch (Exception e) when (e is SocketException or ArgumentException)
         {
             Log.Info($"Exception Error parsing host name: {hostName}, use hostName");
             return hostName;
         }
+    }
+
+    // Where the host stands in the text: after the scheme and any user part of a URL, or the whole text. A name
+    // that recurs in the path or the query stays there.
+    static int HostIndex(string text, string host)
+    {
+        var start = text.IndexOf("://", StringComparison.Ordinal);
+        if (start < 0 || host == text)
+            return 0;
+        start += 3;
+        var user = text.IndexOf('@', start);
+        var end = text.IndexOfAny(['/', '?', '#'], start);
+        if (user >= 0 && (end < 0 || user < end))
+            start = user + 1;
+        var at = text.IndexOf(host, start, StringComparison.OrdinalIgnoreCase);
+        return at < 0 ? 0 : at;
     }
 
     static string HostOf(string text) =>

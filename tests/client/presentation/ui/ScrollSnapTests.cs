@@ -58,6 +58,26 @@ public class ScrollSnapTests
     });
 
     [Fact]
+    public void A_view_scrolling_both_ways_takes_drags_from_both_its_scroll_bars() => Isolated.Run(static () =>
+    {
+        using var game = new TestGame();
+        var list = VerticalList(Canvas().Transform, 3, new Vector2(300, 100));
+        list.Horizontal = true;
+        Scrollbar Bar(string name) => Rect(list.Transform, name, Vector2.Zero, new Vector2(20, 100)).SceneObject.AddComponent<Scrollbar>();
+        list.VerticalScrollbar = Bar("Vertical");
+        list.HorizontalScrollbar = Bar("Horizontal");
+        var vertical = list.VerticalScrollbar!.SceneObject.AddComponent<ScrollbarHelper>();
+        var horizontal = list.HorizontalScrollbar!.SceneObject.AddComponent<ScrollbarHelper>();
+        var helper = list.SceneObject.AddComponent<ScrollRectHelper>();
+
+        _ = helper.normalizedPosition;
+
+        Assert.Same(helper, vertical.srh);
+        Assert.Same(helper, horizontal.srh);
+        game.AssertNoErrors();
+    });
+
+    [Fact]
     public void SetPosition_clamps_the_index_jumps_at_once_and_raises_no_event() => Isolated.Run(static () =>
     {
         using var game = new TestGame();
