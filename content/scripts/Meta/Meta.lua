@@ -39,4 +39,8 @@ function Meta.OnEnterMap(parent)
     rect.AnchoredPosition = { x = 0, y = 0 }
     MetaUi.OnClick(buttons, "ShopButton", MetaShop.Open)
     MetaUi.OnClick(buttons, "SettingsButton", MetaSettings.Open)
+    for _, name in ipairs({ "ShopButton", "SettingsButton" }) do
+        local at = MetaUi.Part(buttons, name).Transform.Position
+        print(string.format("Meta: %s at %d %d", name, math.floor(at.x + 0.5), math.floor(at.y + 0.5)))
+    end
 end

@@ -21,7 +21,8 @@ end
 -- The language kept from an earlier run, put back at start; the device's language the first time.
 function MetaSettings.RestoreLanguage()
     local kept = Profile.Get("Language", nil)
-    if kept ~= nil and DataManager.HasLanguage(kept) and kept ~= LuaLocalizationManager.CurrentLanguage() then
+    if kept ~= nil and DataManager.HasLanguage(kept) then
+        print("Meta: language kept " .. kept)
         LuaLocalizationManager.SetLanguageType(kept)
     elseif kept == nil and not DataManager.HasLanguage(LuaLocalizationManager.CurrentLanguage()) then
         LuaLocalizationManager.SetLanguageType(0)
@@ -31,10 +32,10 @@ end
 function MetaSettings.Choose(type)
     Profile.Set("Language", type)
     LuaLocalizationManager.SetLanguageType(type)
-    print("Meta: language " .. type)
     showAccount()
     if panel ~= nil then
         showLanguages()
+        print("Meta: language " .. type .. ", the title reads " .. World.Component(MetaUi.Part(panel, "Card/Header/Title"), "Quarrio.Engine.UI.Text").Value)
     end
 end
 
@@ -42,7 +43,7 @@ function MetaSettings.Open()
     if panel ~= nil and MetaUi.IsOpen(panel) then
         return
     end
-    panel = MetaUi.Open("MetaSettings", 430, function() panel = nil end)
+    panel = MetaUi.Open("MetaSettings", 350, function() panel = nil end)
     for i, language in ipairs(DataManager.Languages) do
         local path = "Card/Language" .. (i - 1)
         MetaUi.SetText(panel, path .. "/Label", language.name)
