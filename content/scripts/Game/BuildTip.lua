@@ -1,4 +1,4 @@
--- A step tip of a building part: a click places the part and finishes its step.
+-- A step tip of a building part: a click raises the part and finishes its step.
 BuildTip = {}
 
 function BuildTip.Create(name)
@@ -6,9 +6,11 @@ function BuildTip.Create(name)
 end
 
 function BuildTip:OnUnlockBuildPartClick(stepId)
+    if RoomScene.IsBusy() then
+        return
+    end
     local buildId = FixedBuildingManager.GetCurEnterBuildingId()
     print("Placed part " .. tostring(stepId) .. " of building " .. tostring(buildId))
     FixedBuildingManager.SetBuildingPartPlaced(buildId, stepId)
-    BuildingPartManager.SetBuildingPartFinish(buildId, stepId)
-    RoomScene.Refresh()
+    RoomScene.Raise(stepId)
 end

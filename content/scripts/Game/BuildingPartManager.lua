@@ -1,16 +1,8 @@
--- Which building steps are finished; a step is finished once its part is placed.
-BuildingPartManager = BuildingPartManager or { finished = {} }
-
-local function key(buildId, stepId)
-    return tostring(buildId) .. ":" .. tostring(stepId)
-end
+-- Which building steps are finished: in the sample each part is one step, finished once the part is placed.
+BuildingPartManager = BuildingPartManager or {}
 
 function BuildingPartManager.IsBuildingPartFinish(buildId, stepId)
-    return BuildingPartManager.finished[key(buildId, stepId)] == true
-end
-
-function BuildingPartManager.SetBuildingPartFinish(buildId, stepId)
-    BuildingPartManager.finished[key(buildId, stepId)] = true
+    return FixedBuildingManager.IsBuildingPartPlaced(buildId, stepId)
 end
 
 function BuildingPartManager.CheckWallActive() return true end

@@ -1,40 +1,59 @@
 -- The screens the scripts switch between: the island map and a building.
 UIManager = UIManager or {}
 
--- The island's objects by name, with their ids and cells.
-local buildings = {
-    { path = "Island/House", id = 1, x = 1, y = 1 },
-    { path = "Island/Shed", id = 2, x = 2, y = 1 },
-    { path = "Island/Lighthouse", id = 3, x = -4, y = 1 },
-    { path = "Island/Mill", id = 4, x = 4, y = -1 },
-}
-local plots = {
-    { path = "Island/Plot", id = 5, x = 3, y = 5 },
-}
+local CONFIG = "Quarrio.Client.World.IslandBuildingConfig"
+-- The map's objects that open a building scene; the plot draws its icon below the buildings'.
+local buildings = { "Island/House", "Island/Shed", "Island/Lighthouse", "Island/Mill" }
+local plots = { "Island/Plot" }
+-- The top bar's counter and the holder of the buttons that the account and shop screens add.
+local COUNTER = "MapCanvas/TopBar/Coins"
+local META_BUTTONS = "MapCanvas/TopBar/MetaButtons"
+-- The marker tint of a finished building.
+local FINISHED = { r = 0.45, g = 0.85, b = 0.45, a = 1 }
+
+-- Whether the world manager's asset side has started; once per run.
+local worldStarted = false
 
 function UIManager.ShowLoading() end
 
 function UIManager.HideLoading() end
 
--- Called when the map scene has loaded: numbers every building and cell, and sorts their icons.
-function UIManager.EnterBigMap()
-    print("Entered the island map")
+-- Puts every building on its saved cell and marks the finished ones.
+local function placeBuildings()
     for _, list in ipairs({ buildings, plots }) do
-        for _, entry in ipairs(list) do
-            local object = Engine.SceneObject.Find(entry.path)
-            local config = World.Component(object, "Quarrio.Client.World.IslandBuildingConfig")
+        for _, path in ipairs(list) do
+            local object = Engine.SceneObject.Find(path)
+            local config = World.Component(object, CONFIG)
             if config ~= nil then
-                config:SetId(entry.id)
-                config:SetGridPos(entry.x, entry.y)
+                IslandManager.RestoreCell(object, config)
                 config:RefreshSortingOrder(list == plots)
+                local badge = Engine.SceneObject.Find(path .. "/Marker/Badge")
+                local marker = World.Component(badge, "Quarrio.Engine.SpriteRenderer")
+                if marker ~= nil and FixedBuildingManager.IsBuildingFinished(config:GetId()) then
+                    marker.Color = FINISHED
+                end
             end
         end
     end
+end
+
+-- Called when the map scene has loaded: places the buildings, sorts the icons and shows the coins.
+function UIManager.EnterBigMap()
+    print("Entered the island map")
+    local sky = SkyGameManager.Instance
+    if not worldStarted and sky ~= nil then
+        -- The bundle manifest, which the reward panel's template is loaded through.
+        sky:Init()
+        worldStarted = true
+    end
+    placeBuildings()
     local rock = World.Component(Engine.SceneObject.Find("Island/Rock"), "Quarrio.Client.World.IslandObstacleConfig")
     if rock ~= nil then
         rock:RefreshSortingOrder()
     end
     GameManager.RefreshGameConfigStatus()
+    CoinCounter.Attach(COUNTER)
+    if Meta ~= nil then Meta.OnEnterMap(Engine.SceneObject.Find(META_BUTTONS)) end
 end
 
 function UIManager.EnterBuilding(id)

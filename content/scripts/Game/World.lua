@@ -29,3 +29,14 @@ function World.LoadScene(name, done)
         end
     end)
 end
+
+-- The object at the path, also when it or an object on the way is inactive; the first name must be active.
+function World.Find(path)
+    local root, rest = string.match(path, "^([^/]+)/?(.*)$")
+    local object = Engine.SceneObject.Find(root)
+    if object == nil or rest == "" then
+        return object
+    end
+    local child = object.Transform:Find(rest)
+    return child and child.SceneObject
+end

@@ -3,6 +3,9 @@
 -- the hot-patch pass fetches what the server has newer, while the boot screen shows the progress.
 -- Then the game goes on to the island map.
 
+-- The host's clock calls into the scripts every second from now on, before the game's modules are loaded.
+require("Game/TimeManager")
+
 local passes = {
     { name = "unpack", state = BundleState.CheckForceUpdate },
     { name = "hot patch", state = BundleState.LoadHotpatchConfig },
@@ -13,7 +16,7 @@ local current = 0
 local function enterGame()
     require("Game/MonoConfig")
     Halvek.LuaHelper.GetLuaGameManager():InitMonoLuaPath()
-    for _, name in ipairs({ "World", "GameManager", "UIManager", "IslandManager", "FixedBuildingManager", "BuildingPartManager", "BuildManager", "RoomScene" }) do
+    for _, name in ipairs({ "World", "Profile", "GameTexts", "CoinCounter", "GameManager", "UIManager", "IslandManager", "FixedBuildingManager", "BuildingPartManager", "BuildManager", "RoomScene" }) do
         require("Game/" .. name)
     end
     require("Meta/Meta")

@@ -31,6 +31,12 @@ using Quarrio.Lua;
 [assembly: ScriptType(typeof(SpriteRenderer), "Engine.SpriteRenderer", "Sprite", "Color", "SortingOrder")]
 [assembly: ScriptType(typeof(Collider), "Engine.Collider", "IsTrigger")]
 [assembly: ScriptType(typeof(BoxCollider), "Engine.BoxCollider", "Center", "Size")]
+[assembly: ScriptType(typeof(Camera), "Engine.Camera", "Orthographic", "OrthographicSize", "FieldOfView")]
+[assembly: ScriptType(typeof(Application), "Engine.Application", "PersistentDataPath")]
+
+// The host's panel manager, under a name of its own: the scripts' module "UIManager" is another thing. Scripts
+// only start the reward fly-to panel through it.
+[assembly: ScriptType(typeof(Quarrio.Client.Host.UIManager), "Halvek.UIManager", "Instance", "ShowOneAnimation")]
 
 namespace Quarrio.Client.Host;
 
