@@ -39,7 +39,7 @@ end
 local function signIn()
     print("Meta: signing in as a guest")
     if panel ~= nil then
-        MetaUi.SetKey(panel, "Card/Message", 1016)
+        MetaUi.SetKey(panel, "Card/Message", 13216)
         World.Component(MetaUi.Part(panel, "Card/Guest"), "Quarrio.Engine.UI.Button").Interactable = false
     end
     local manager = KeepAccount.KeepAccountSDKManager.Instance
@@ -50,7 +50,7 @@ local function signIn()
 end
 
 local function askToSignIn()
-    if Profile.Get("SignedIn", false) then
+    if Profile.Get("SignedIn", 0) == 1 then
         signIn()
         return
     end
@@ -68,9 +68,9 @@ end
 
 function MetaAccount.Describe()
     if MetaAccount.userId == nil then
-        return LuaLocalizationManager.Get(1008)
+        return LuaLocalizationManager.Get(13208)
     end
-    return LuaLocalizationManager.Get(1007, MetaAccount.userId)
+    return LuaLocalizationManager.Get(13207, MetaAccount.userId)
 end
 
 -- The consent service's answer.
@@ -94,14 +94,14 @@ function KeepAccountSDKManager.LoginDataRecv(code, data, message, gameData, soci
         local login = require("cjson").decode(data)
         MetaAccount.userId = login.userId
         MetaAccount.token = login.token or ""
-        Profile.Set("SignedIn", true)
+        Profile.Set("SignedIn", 1)
         print("Meta: signed in as guest " .. tostring(login.userId))
         finish()
         return
     end
     print("Meta: the sign-in failed (" .. tostring(code) .. ")")
     if panel ~= nil then
-        MetaUi.SetKey(panel, "Card/Message", 1005)
+        MetaUi.SetKey(panel, "Card/Message", 13205)
         World.Component(MetaUi.Part(panel, "Card/Guest"), "Quarrio.Engine.UI.Button").Interactable = true
     else
         -- A returning player plays on without an account rather than wait at the door.

@@ -1,14 +1,10 @@
 -- The game's meta screens: consent and sign-in before the map, then the shop and the settings from the map's
 -- top bar. Escape closes the open panels, the latest first.
-if Profile == nil then
-    require("Meta/ProfileStandIn")
-end
 require("Data/DataManager")
 require("Meta/Ui")
 require("Meta/Account")
 require("Meta/Shop")
 require("Meta/Settings")
-require("Meta/MapStandIn")
 
 Meta = Meta or {}
 
@@ -39,8 +35,4 @@ function Meta.OnEnterMap(parent)
     rect.AnchoredPosition = { x = 0, y = 0 }
     MetaUi.OnClick(buttons, "ShopButton", MetaShop.Open)
     MetaUi.OnClick(buttons, "SettingsButton", MetaSettings.Open)
-    for _, name in ipairs({ "ShopButton", "SettingsButton" }) do
-        local at = MetaUi.Part(buttons, name).Transform.Position
-        print(string.format("Meta: %s at %d %d", name, math.floor(at.x + 0.5), math.floor(at.y + 0.5)))
-    end
 end

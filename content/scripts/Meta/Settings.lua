@@ -20,11 +20,11 @@ end
 
 -- The language kept from an earlier run, put back at start; the device's language the first time.
 function MetaSettings.RestoreLanguage()
-    local kept = Profile.Get("Language", nil)
-    if kept ~= nil and DataManager.HasLanguage(kept) then
+    local kept = Profile.Get("Language", -1)
+    if kept ~= -1 and DataManager.HasLanguage(kept) then
         print("Meta: language kept " .. kept)
         LuaLocalizationManager.SetLanguageType(kept)
-    elseif kept == nil and not DataManager.HasLanguage(LuaLocalizationManager.CurrentLanguage()) then
+    elseif kept == -1 and not DataManager.HasLanguage(LuaLocalizationManager.CurrentLanguage()) then
         LuaLocalizationManager.SetLanguageType(0)
     end
 end

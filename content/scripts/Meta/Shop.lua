@@ -6,10 +6,10 @@ MetaShop = {}
 
 -- The packs the game sells, in the order shown; the store tells their prices.
 local PACKS = {
-    { id = "quarrio.coins.handful", coins = 100, name = 1018, icon = "meta_coins_small" },
-    { id = "quarrio.coins.bag", coins = 550, name = 1019, icon = "meta_coins_medium" },
-    { id = "quarrio.coins.pile", coins = 1200, name = 1020, icon = "meta_coins_large" },
-    { id = "quarrio.coins.chest", coins = 2500, name = 1021, icon = "meta_coins_chest" },
+    { id = "quarrio.coins.handful", coins = 100, name = 13218, icon = "meta_coins_small" },
+    { id = "quarrio.coins.bag", coins = 550, name = 13219, icon = "meta_coins_medium" },
+    { id = "quarrio.coins.pile", coins = 1200, name = 13220, icon = "meta_coins_large" },
+    { id = "quarrio.coins.chest", coins = 2500, name = 13221, icon = "meta_coins_chest" },
 }
 local VIDEO_COINS = 50
 -- Sample values of the store and the ad network for this content.
@@ -62,7 +62,7 @@ local function refreshVideo()
     local ready = AdsManager.Instance:checkRewardedVideoAdIsReady()
     local row = videoButton.row
     World.Component(MetaUi.Part(row, "Buy"), "Quarrio.Engine.UI.Button").Interactable = ready
-    MetaUi.SetKey(row, "Buy/Label", ready and 1011 or 1012)
+    MetaUi.SetKey(row, "Buy/Label", ready and 13211 or 13212)
 end
 
 local function addRow(slot, icon, nameKey, amount)
@@ -92,7 +92,7 @@ end
 
 local function buy(entry, product)
     print("Meta: buying " .. entry.id)
-    status(1013)
+    status(13213)
     LuaIAPHelper.BuyProduct(MetaAccount.userId or "", "0", entry.id, product.title or entry.id, product.price or "")
 end
 
@@ -120,11 +120,11 @@ local function fill()
         end
     end
     if slot == 0 then
-        status(1022)
+        status(13222)
     else
         MetaUi.SetText(panel, "Card/Status", "")
     end
-    local row = addRow(slot, "meta_video", 1010, "+" .. tostring(VIDEO_COINS))
+    local row = addRow(slot, "meta_video", 13210, "+" .. tostring(VIDEO_COINS))
     local button = MetaUi.Part(row, "Buy").Transform
     button.SizeDelta = { x = 176, y = button.SizeDelta.y }
     button.AnchoredPosition = { x = -98, y = 0 }
@@ -159,7 +159,7 @@ function MetaShop.Open()
         videoButton = nil
     end)
     showBalance()
-    status(1013)
+    status(13213)
     if listed ~= nil then
         fill()
     end
@@ -176,23 +176,22 @@ local function grant(answer)
     if entry == nil then
         return
     end
-    local given = Profile.Get("GivenPurchases", {})
-    local id = answer.transactionId or ""
-    for _, seen in ipairs(given) do
-        if seen == id then
-            LuaIAPHelper.consumeExistPurchases(entry.id)
-            return
-        end
+    -- The latest transactions given, as one text of ids each followed by ",".
+    local given = Profile.Get("GivenPurchases", "")
+    local id = tostring(answer.transactionId or "")
+    if id ~= "" and string.find("," .. given, "," .. id .. ",", 1, true) ~= nil then
+        LuaIAPHelper.consumeExistPurchases(entry.id)
+        return
     end
-    table.insert(given, id)
-    while #given > 50 do
-        table.remove(given, 1)
+    given = given .. id .. ","
+    while #given > 2000 do
+        given = string.sub(given, string.find(given, ",", 1, true) + 1)
     end
     Profile.Set("GivenPurchases", given)
     Profile.AddCoins(entry.coins)
     LuaIAPHelper.consumeExistPurchases(entry.id)
     print("Meta: bought " .. entry.id .. ", +" .. entry.coins .. " coins")
-    status(1014, entry.coins)
+    status(13214, entry.coins)
 end
 
 -- The store's answers.
@@ -202,7 +201,7 @@ function IAPHelper.OnProductListReceivedEvent(json)
     local ok, products = pcall(cjson.decode, json)
     if not ok or type(products) ~= "table" then
         print("Meta: the store's product list is unreadable")
-        status(1022)
+        status(13222)
         return
     end
     local fresh = listed == nil
@@ -222,14 +221,14 @@ function IAPHelper.OnPurchaseCompleteEvent(json)
     local ok, answer = pcall(cjson.decode, json)
     if not ok or type(answer) ~= "table" then
         print("Meta: the purchase answer is unreadable")
-        status(1015)
+        status(13215)
         return
     end
     if answer.code == 0 then
         grant(answer)
     else
         print("Meta: the purchase of " .. tostring(answer.productId) .. " ended with code " .. tostring(answer.code))
-        status(1015)
+        status(13215)
     end
 end
 
@@ -253,7 +252,7 @@ function AdsManager.RewardVideoOnAdRewarded(isRewarded)
     if isRewarded == 1 then
         Profile.AddCoins(VIDEO_COINS)
         print("Meta: the video rewarded " .. VIDEO_COINS .. " coins")
-        status(1023, VIDEO_COINS)
+        status(13223, VIDEO_COINS)
     end
 end
 
