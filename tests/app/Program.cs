@@ -60,6 +60,99 @@ internal static class Program_
         return new Result(process.ExitCode, output.ToString(), error.ToString());
     }
 
+    /// <summary>Starts the program and hands it back running, so that a test can act on what it prints.</summary>
+    public static Running Start(IEnumerable<string> arguments, IDictionary<string, string?> environment)
+    {
+        var start = new ProcessStartInfo(Executable) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var argument in arguments)
+            start.ArgumentList.Add(argument);
+        foreach (var (key, value) in environment)
+            start.Environment[key] = value;
+        return new Running(Process.Start(start)!);
+    }
+
+    /// <summary>A running program whose output lines can be waited for.</summary>
+    public sealed class Running : IDisposable
+    {
+        readonly Process process;
+        readonly List<string> lines = [];
+        readonly StringBuilder error = new();
+
+        public Running(Process process)
+        {
+            this.process = process;
+            process.OutputDataReceived += (_, e) =>
+            {
+                if (e.Data is null)
+                    return;
+                lock (lines)
+                {
+                    lines.Add(e.Data);
+                    Monitor.PulseAll(lines);
+                }
+            };
+            process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (error) error.AppendLine(e.Data); };
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+        }
+
+        /// <summary>Waits for a line that contains the text; the first such line since the start.</summary>
+        public string WaitFor(string text, TimeSpan? timeout = null)
+        {
+            var deadline = DateTime.UtcNow + (timeout ?? TimeSpan.FromSeconds(60));
+            lock (lines)
+            {
+                while (true)
+                {
+                    var found = lines.Find(line => line.Contains(text, StringComparison.Ordinal));
+                    if (found is not null)
+                        return found;
+                    var left = deadline - DateTime.UtcNow;
+                    if (left <= TimeSpan.Zero || process.HasExited)
+                        throw new TimeoutException($"the program did not print \"{text}\"; it printed:\n{Output}\n{Error}");
+                    Monitor.Wait(lines, TimeSpan.FromMilliseconds(Math.Min(200, left.TotalMilliseconds)));
+                }
+            }
+        }
+
+        public string Output
+        {
+            get
+            {
+                lock (lines)
+                    return string.Join('\n', lines);
+            }
+        }
+
+        public string Error
+        {
+            get
+            {
+                lock (error)
+                    return error.ToString();
+            }
+        }
+
+        /// <summary>Waits for the program to end by itself and gives its result.</summary>
+        public Result Exit(TimeSpan timeout)
+        {
+            if (!process.WaitForExit(timeout))
+            {
+                process.Kill(entireProcessTree: true);
+                throw new TimeoutException("the program did not end: " + Output);
+            }
+            process.WaitForExit();
+            return new Result(process.ExitCode, Output, Error);
+        }
+
+        public void Dispose()
+        {
+            if (!process.HasExited)
+                process.Kill(entireProcessTree: true);
+            process.Dispose();
+        }
+    }
+
     /// <summary>A fresh folder below the system's temporary folder, removed when disposed.</summary>
     public sealed class TempFolder : IDisposable
     {

@@ -257,6 +257,7 @@ function AdsManager.RewardVideoOnAdRewarded(isRewarded)
 end
 
 function AdsManager.RewardVideoOnAdLoaded()
+    print("Meta: a rewarded video is ready")
     refreshVideo()
 end
 
