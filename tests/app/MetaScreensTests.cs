@@ -19,6 +19,33 @@ public class MetaScreensTests
     // The orange of the meta buttons and of the chosen language.
     static readonly Color Chosen = Color.FromBytes(0xF4, 0xA2, 0x61);
 
+    // The consent dialog's accept green and the sign-in button's green, at points of the buttons away from their labels.
+    static readonly (int X, int Y, Color Colour) AgreeProbe = (300, 580, new Color(0.18f, 0.55f, 0.34f));
+    static readonly (int X, int Y, Color Colour) GuestProbe = (140, 570, Color.FromBytes(0x2A, 0x9D, 0x8F));
+
+    /// <summary>Answers a first start's questions as a player would, by what the window shows: agree, then play as a guest.</summary>
+    internal static void PassFirstStart(WindowTests.VirtualDisplay display, string window, string folder)
+    {
+        ClickWhenShown(display, window, folder, "the consent dialog", AgreeProbe, Agree);
+        ClickWhenShown(display, window, folder, "the sign-in panel", GuestProbe, PlayAsGuest);
+    }
+
+    static void ClickWhenShown(WindowTests.VirtualDisplay display, string window, string folder, string what, (int X, int Y, Color Colour) probe, (string X, string Y) at)
+    {
+        var file = Path.Combine(folder, "first-start.png");
+        var deadline = DateTime.UtcNow.AddSeconds(40);
+        while (true)
+        {
+            WindowTests.Tool(display, "import", "-window", window, file);
+            if (Near(probe.Colour, WindowTests.Pixel(WindowTests.Load(file), probe.X, probe.Y)))
+                break;
+            Assert.True(DateTime.UtcNow < deadline, $"never saw {what}; the last picture is {file}");
+            Thread.Sleep(250);
+        }
+        Thread.Sleep(300);
+        WindowTests.Tool(display, "xdotool", "mousemove", "--window", window, at.X, at.Y, "click", "1");
+    }
+
     static bool Near(Color a, Color b) => MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B) < 0.08f;
 
     [Fact]

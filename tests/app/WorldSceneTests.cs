@@ -46,7 +46,8 @@ public class WorldSceneTests
         }
         void Click(int x, int y) => Tool(display, "xdotool", "mousemove", "--window", window, $"{x}", $"{y}", "click", "1");
 
-        // The boot screen updates the content, then the island map comes: sea below the island.
+        // The boot screen updates the content, the first start asks for consent and a sign-in, then the island map comes: sea below the island.
+        MetaScreensTests.PassFirstStart(display, window, temp.Path);
         var map = WaitFor("the island map", s => IsSea(Pixel(s, ProbeX, ProbeY)) && IsLawn(Pixel(s, 150, 560)));
         // Let the camera settle and the map scene finish starting before the tap.
         Thread.Sleep(1000);
