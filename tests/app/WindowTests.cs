@@ -104,12 +104,12 @@ public class WindowTests
         }
     }
 
-    internal static int Differing(Texture a, Texture b, int fromRow, int toRow)
+    internal static int Differing(Texture a, Texture b, int fromRow, int toRow, int fromColumn = 0, int toColumn = int.MaxValue)
     {
         var count = 0;
         for (var y = fromRow; y < toRow; y++)
         {
-            for (var x = 0; x < a.Width; x++)
+            for (var x = fromColumn; x < Math.Min(toColumn, a.Width); x++)
             {
                 var p = Pixel(a, x, y);
                 var q = Pixel(b, x, y);

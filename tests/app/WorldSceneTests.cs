@@ -7,15 +7,16 @@ namespace Quarrio.App.Tests;
 [Collection("display")]
 public class WorldSceneTests
 {
-    // In window pixels from the top left: the house on the map, the first build tip, and a spot the
-    // sea covers on the map and the lawn covers in the building scene.
+    // In window pixels from the top left: the house on the map, the tutorial card's button, the first build tip,
+    // and a spot the sea covers on the map and the lawn covers in the building scene.
     const int HouseX = 270, HouseY = 420;
+    const int GotItX = 270, GotItY = 540;
     const int TipX = 316, TipY = 540;
-    const int ProbeX = 270, ProbeY = 850;
+    const int ProbeX = 270, ProbeY = 800;
 
     internal static bool IsSea(Color c) => c.B > c.R + 0.3f && c.B > c.G + 0.05f;
 
-    static bool IsLawn(Color c) => c.G > c.R + 0.2f && c.G > c.B + 0.2f;
+    internal static bool IsLawn(Color c) => c.G > c.R + 0.2f && c.G > c.B + 0.2f;
 
     [Fact]
     public async Task Boot_goes_on_to_the_map_a_tapped_house_opens_its_building_a_tip_places_a_part_and_escape_returns()
@@ -55,8 +56,11 @@ public class WorldSceneTests
         var room = WaitFor("the building scene", s => IsLawn(Pixel(s, ProbeX, ProbeY)));
         Assert.True(Differing(map, room, 0, map.Height) > map.Width * map.Height / 3);
 
-        // Once the camera has glided in, the first tip places the foundation where its ghost was.
+        // Once the camera has glided in, the first visit's tutorial card is closed, and the first tip places the
+        // foundation where its ghost was.
         Thread.Sleep(1500);
+        Click(GotItX, GotItY);
+        Thread.Sleep(500);
         var before = Shot();
         Click(TipX, TipY);
         Thread.Sleep(1000);

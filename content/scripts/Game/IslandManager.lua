@@ -33,11 +33,13 @@ local function onLawn(x, y)
     return false
 end
 
+-- A cell is taken when another object stands on it or on one of its eight neighbours, since the models are
+-- wider than one cell.
 local function taken(object, x, y)
     for _, path in ipairs(GRID_OBJECTS) do
         local other = Engine.SceneObject.Find(path)
         local config = World.Component(other, CONFIG) or World.Component(other, "Quarrio.Client.World.IslandObstacleConfig")
-        if other ~= nil and other ~= object and config ~= nil and config:GetGridPosX() == x and config:GetGridPosY() == y then
+        if other ~= nil and other ~= object and config ~= nil and math.abs(config:GetGridPosX() - x) <= 1 and math.abs(config:GetGridPosY() - y) <= 1 then
             return true
         end
     end

@@ -10,8 +10,8 @@ local TEXT = "Quarrio.Engine.UI.Text"
 local BUTTON = "Quarrio.Engine.UI.Button"
 local COUNTER = "RoomCanvas/TopBar/Coins"
 local CAMERA = "VirtualCameraRoot/Y/X/Z/Main Camera"
--- The coins a finished building earns, and how many coins fly for them.
-local REWARD, FLYING = 50, 3
+-- How many coins fly to the counter for a finished building.
+local FLYING = 3
 -- Ease numbers of the tween package.
 local OUT_BACK = 27
 
@@ -130,15 +130,16 @@ local function finish()
     finishing = true
     local id = buildId()
     FixedBuildingManager.SetBuildingFinished(id)
+    Rewards.Owe(id)
     print("Finished building " .. tostring(id))
     showHint(13103, picturePath())
     local camera = World.Component(Engine.SceneObject.Find(CAMERA), "Quarrio.Engine.Camera")
     SkyGameManager.Instance:SaveImage(camera, "building_" .. tostring(id), function()
         print("Saved a picture of building " .. tostring(id) .. " to " .. Engine.Application.PersistentDataPath .. "/" .. picturePath())
         Halvek.UIManager.Instance:ShowOneAnimation(FLYING, nil, CoinCounter.IconPosition(), function()
-            local total = Profile.AddCoins(REWARD)
+            local paid, total = Rewards.PayUnpaid(id)
             finishing = false
-            print("Reward of " .. REWARD .. " coins arrived: " .. total .. " coins")
+            print("Reward of " .. paid .. " coins arrived: " .. total .. " coins")
         end)
     end)
 end

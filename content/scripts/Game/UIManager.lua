@@ -8,8 +8,6 @@ local plots = { "Island/Plot" }
 -- The top bar's counter and the holder of the buttons that the account and shop screens add.
 local COUNTER = "MapCanvas/TopBar/Coins"
 local META_BUTTONS = "MapCanvas/TopBar/MetaButtons"
--- The marker tint of a finished building.
-local FINISHED = { r = 0.45, g = 0.85, b = 0.45, a = 1 }
 
 -- Whether the world manager's asset side has started; once per run.
 local worldStarted = false
@@ -27,11 +25,11 @@ local function placeBuildings()
             if config ~= nil then
                 IslandManager.RestoreCell(object, config)
                 config:RefreshSortingOrder(list == plots)
-                local badge = Engine.SceneObject.Find(path .. "/Marker/Badge")
-                local marker = World.Component(badge, "Quarrio.Engine.SpriteRenderer")
-                if marker ~= nil and FixedBuildingManager.IsBuildingFinished(config:GetId()) then
-                    marker.Color = FINISHED
+                local done = World.Find(path .. "/Marker/Badge/Done")
+                if done ~= nil then
+                    done:SetActive(FixedBuildingManager.IsBuildingFinished(config:GetId()))
                 end
+                Rewards.PayUnpaid(config:GetId())
             end
         end
     end

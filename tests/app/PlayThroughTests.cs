@@ -1,0 +1,239 @@
+using System.Diagnostics;
+using Quarrio.Engine;
+using static Quarrio.App.Tests.WindowTests;
+using static Quarrio.App.Tests.WorldSceneTests;
+
+namespace Quarrio.App.Tests;
+
+/// <summary>
+/// The sample played as a player would, in a real window under Xvfb: from an empty data folder through a whole
+/// building to its reward and back, then again after a restart, which must find the progress kept.
+/// </summary>
+[Collection("display")]
+public class PlayThroughTests
+{
+    /// <summary>Where the player clicks and what the test looks at, in window pixels from the top left at 540x960.</summary>
+    static class At
+    {
+        public static readonly (int X, int Y) House = (270, 420);
+        public static readonly (int X, int Y) GotIt = (270, 540);
+        public static readonly (int X, int Y)[] Tips = [(316, 540), (355, 472), (317, 428)];
+
+        // A spot of sea below the island, and of lawn around the building plot.
+        public static readonly (int X, int Y) Sea = (270, 800);
+        public static readonly (int X, int Y) Lawn = (270, 800);
+
+        // White card of the tutorial; the house's marker on the map, green with a check once it is finished.
+        public static readonly (int X, int Y) Card = (90, 320);
+        public static readonly (int X, int Y) HouseMarker = (262, 290);
+
+        // The top bar's coin counter on the map: its digits.
+        public const int CounterLeft = 80, CounterRight = 180, CounterTop = 20, CounterBottom = 76;
+    }
+
+    static bool IsCheckGreen(Color c) => c.G > c.R + 0.3f && c.G > c.B + 0.2f;
+
+    static bool IsWhite(Color c) => c.R > 0.95f && c.G > 0.95f && c.B > 0.95f;
+
+    static Color PixelAt(Texture shot, (int X, int Y) at) => Pixel(shot, at.X, at.Y);
+
+    [Fact]
+    public void A_building_is_raised_part_by_part_its_reward_reaches_the_counter_and_a_restart_keeps_it_all()
+    {
+        using var temp = new Program_.TempFolder();
+        using var display = new VirtualDisplay();
+        var data = temp["data"];
+
+        Texture mapBefore, mapAfter, roomFinished;
+        using (var game = new Session(display, data, temp))
+        {
+            mapBefore = game.WaitForPicture("the island map", s => IsSea(PixelAt(s, At.Sea)), after: "Entered the island map");
+            Assert.False(IsCheckGreen(PixelAt(mapBefore, At.HouseMarker)), "the house is marked finished before it was built");
+
+            game.ClickUntil(At.House, "Entered building 1");
+            game.WaitForLine("Tutorial shown");
+            game.WaitForPicture("the tutorial card", s => IsWhite(PixelAt(s, At.Card)) && IsLawn(PixelAt(s, At.Lawn)));
+            game.ClickUntil(At.GotIt, "Tutorial closed");
+
+            for (var part = 1; part <= At.Tips.Length; part++)
+                game.ClickUntil(At.Tips[part - 1], $"Placed part {part} of building 1");
+            game.WaitForLine("Finished building 1");
+            game.WaitForLine("Saved a picture of building 1 to " + Path.Combine(data, "Screenshot", "building_1.png"));
+            game.WaitForLine("Reward of 50 coins arrived: 50 coins");
+            roomFinished = game.Shot();
+
+            game.KeyUntil("Escape", "Entered the island map", occurrence: 2);
+            mapAfter = game.WaitForPicture("the map with the house finished", s => IsSea(PixelAt(s, At.Sea)) && IsCheckGreen(PixelAt(s, At.HouseMarker)));
+            game.AssertNoErrors();
+        }
+
+        // The coin counter changed from 0 to 50, and the picture of the finished building is on disk.
+        Assert.True(CounterDiffers(mapBefore, mapAfter) > 50, "the map's coin counter did not change after the reward");
+        var picture = Load(Path.Combine(data, "Screenshot", "building_1.png"));
+        Assert.True(picture.Width > 100 && picture.Height > 100, $"the saved picture is only {picture.Width}x{picture.Height}");
+        Assert.True(IsLawn(Pixel(picture, picture.Width / 2, picture.Height / 10)), "the saved picture does not show the building's garden");
+
+        using (var game = new Session(display, data, temp))
+        {
+            var map = game.WaitForPicture("the island map after the restart", s => IsSea(PixelAt(s, At.Sea)) && IsCheckGreen(PixelAt(s, At.HouseMarker)), after: "Entered the island map");
+            Assert.True(CounterDiffers(mapAfter, map) < 20, "the coin counter lost the reward over the restart");
+
+            game.ClickUntil(At.House, "Entered building 1");
+            var room = game.WaitForPicture("the finished house", s => IsLawn(PixelAt(s, At.Lawn)) && Differing(s, roomFinished, 300, 700) < 2000);
+            Assert.DoesNotContain("Tutorial shown", game.Output);
+            Assert.DoesNotContain("Placed part", game.Output);
+
+            game.KeyUntil("Escape", "Entered the island map", occurrence: 2);
+            game.AssertNoErrors();
+        }
+    }
+
+    static int CounterDiffers(Texture a, Texture b) =>
+        Differing(a, b, At.CounterTop, At.CounterBottom, At.CounterLeft, At.CounterRight);
+
+    /// <summary>One run of the program in a window, read line by line while it plays, killed when disposed.</summary>
+    sealed class Session : IDisposable
+    {
+        static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+        readonly Process process;
+        readonly VirtualDisplay display;
+        readonly Program_.TempFolder temp;
+        readonly string data;
+        readonly List<string> output = [];
+        readonly List<string> errors = [];
+        readonly string window;
+        int shots;
+
+        public Session(VirtualDisplay display, string data, Program_.TempFolder temp)
+        {
+            this.display = display;
+            this.data = data;
+            this.temp = temp;
+            var start = new ProcessStartInfo(Program_.Executable) { RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var argument in new[] { "run", "--content", Packed.Value, "--data", data })
+                start.ArgumentList.Add(argument);
+            start.Environment["DISPLAY"] = display.Name;
+            process = Process.Start(start)!;
+            process.OutputDataReceived += (_, e) => Heard(output, e.Data);
+            process.ErrorDataReceived += (_, e) => Heard(errors, e.Data);
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+            window = Tool(display, "xdotool", "search", "--sync", "--pid", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "Quarrio").Split('\n')[0].Trim();
+        }
+
+        public string Output
+        {
+            get
+            {
+                lock (output)
+                    return string.Join('\n', output);
+            }
+        }
+
+        void Heard(List<string> lines, string? line)
+        {
+            if (line is null)
+                return;
+            lock (output)
+            {
+                lines.Add(line);
+                Monitor.PulseAll(output);
+            }
+        }
+
+        int Count(string text)
+        {
+            lock (output)
+                return output.Count(l => l.Contains(text, StringComparison.Ordinal));
+        }
+
+        /// <summary>Waits until the program has printed the text the given number of times.</summary>
+        public bool WaitForLine(string text, int occurrence = 1, TimeSpan? patience = null)
+        {
+            var deadline = DateTime.UtcNow + (patience ?? Patience);
+            lock (output)
+            {
+                while (Count(text) < occurrence)
+                {
+                    var left = deadline - DateTime.UtcNow;
+                    if (left <= TimeSpan.Zero)
+                    {
+                        if (patience is not null)
+                            return false;
+                        Assert.Fail($"the program never printed \"{text}\" ({occurrence}); it printed:\n{string.Join('\n', output)}\nand logged:\n{string.Join('\n', errors)}");
+                    }
+                    if (process.HasExited)
+                        Assert.Fail($"the program ended with {process.ExitCode} before printing \"{text}\":\n{string.Join('\n', errors)}");
+                    Monitor.Wait(output, TimeSpan.FromMilliseconds(200));
+                }
+            }
+            return true;
+        }
+
+        /// <summary>Clicks until the program answers with the line: a click that lands before the screen is ready is repeated.</summary>
+        public void ClickUntil((int X, int Y) at, string line)
+        {
+            var seen = Count(line);
+            for (var attempt = 0; attempt < 20; attempt++)
+            {
+                Tool(display, "xdotool", "mousemove", "--window", window, $"{at.X}", $"{at.Y}", "click", "1");
+                if (WaitForLine(line, seen + 1, TimeSpan.FromSeconds(3)))
+                    return;
+            }
+            WaitForLine(line, seen + 1);
+        }
+
+        public void KeyUntil(string key, string line, int occurrence)
+        {
+            for (var attempt = 0; attempt < 20 && Count(line) < occurrence; attempt++)
+            {
+                Tool(display, "xdotool", "key", "--window", window, key);
+                WaitForLine(line, occurrence, TimeSpan.FromSeconds(3));
+            }
+            WaitForLine(line, occurrence);
+        }
+
+        public Texture Shot()
+        {
+            var file = temp[$"shot{Environment.CurrentManagedThreadId}-{shots++}.png"];
+            Tool(display, "import", "-window", window, file);
+            return Load(file);
+        }
+
+        public Texture WaitForPicture(string what, Func<Texture, bool> seen, string? after = null)
+        {
+            if (after is not null)
+                WaitForLine(after);
+            var deadline = DateTime.UtcNow + Patience;
+            while (true)
+            {
+                var shot = Shot();
+                if (seen(shot))
+                    return shot;
+                Assert.True(DateTime.UtcNow < deadline, $"never saw {what}; the last picture is {temp[$"shot{Environment.CurrentManagedThreadId}-{shots - 1}.png"]}");
+                Thread.Sleep(200);
+            }
+        }
+
+        /// <summary>Neither the program's standard error nor its log file holds an error, an exception or a missing script function.</summary>
+        public void AssertNoErrors()
+        {
+            string[] logged;
+            lock (output)
+                logged = [.. errors];
+            var file = File.ReadAllLines(Path.Combine(data, "log.txt"));
+            var bad = logged.Concat(file).Where(l => l.Contains("error:", StringComparison.OrdinalIgnoreCase) || l.Contains("exception", StringComparison.OrdinalIgnoreCase) || l.Contains("not exists", StringComparison.Ordinal)).ToList();
+            Assert.True(bad.Count == 0, "the log holds errors:\n" + string.Join('\n', bad));
+        }
+
+        public void Dispose()
+        {
+            if (!process.HasExited)
+            {
+                process.Kill(entireProcessTree: true);
+                process.WaitForExit();
+            }
+            process.Dispose();
+        }
+    }
+}
