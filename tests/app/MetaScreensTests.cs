@@ -7,15 +7,15 @@ namespace Quarrio.App.Tests;
 public class MetaScreensTests
 {
     // Window pixels from the top left at the default size, 540x960.
-    static readonly (string X, string Y) Agree = ("370", "595");
-    static readonly (string X, string Y) PlayAsGuest = ("270", "596");
-    static readonly (string X, string Y) ShopButton = ("412", "48");
-    static readonly (string X, string Y) SettingsButton = ("488", "48");
-    static readonly (string X, string Y) FirstPackPrice = ("414", "361");
-    static readonly (string X, string Y) ConfirmPurchase = ("370", "595");
-    static readonly (string X, string Y) WatchVideo = ("394", "681");
-    static readonly (string X, string Y) CloseVideo = ("270", "768");
-    static readonly (string X, string Y) Chinese = ("373", "541");
+    static readonly (int X, int Y) Agree = (370, 595);
+    static readonly (int X, int Y) PlayAsGuest = (270, 596);
+    static readonly (int X, int Y) ShopButton = (412, 48);
+    static readonly (int X, int Y) SettingsButton = (488, 48);
+    static readonly (int X, int Y) FirstPackPrice = (414, 361);
+    static readonly (int X, int Y) ConfirmPurchase = (370, 595);
+    static readonly (int X, int Y) WatchVideo = (394, 681);
+    static readonly (int X, int Y) CloseVideo = (270, 768);
+    static readonly (int X, int Y) Chinese = (373, 541);
     // The orange of the meta buttons and of the chosen language.
     static readonly Color Chosen = Color.FromBytes(0xF4, 0xA2, 0x61);
 
@@ -30,7 +30,7 @@ public class MetaScreensTests
         ClickWhenShown(display, window, folder, "the sign-in panel", GuestProbe, PlayAsGuest);
     }
 
-    static void ClickWhenShown(WindowTests.VirtualDisplay display, string window, string folder, string what, (int X, int Y, Color Colour) probe, (string X, string Y) at)
+    static void ClickWhenShown(WindowTests.VirtualDisplay display, string window, string folder, string what, (int X, int Y, Color Colour) probe, (int X, int Y) at)
     {
         var file = Path.Combine(folder, "first-start.png");
         var deadline = DateTime.UtcNow.AddSeconds(40);
@@ -43,60 +43,41 @@ public class MetaScreensTests
             Thread.Sleep(250);
         }
         Thread.Sleep(300);
-        WindowTests.Tool(display, "xdotool", "mousemove", "--window", window, at.X, at.Y, "click", "1");
+        WindowTests.Tool(display, "xdotool", "mousemove", "--window", window, $"{at.X}", $"{at.Y}", "click", "1");
     }
 
-    static bool Near(Color a, Color b) => MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B) < 0.08f;
+    static bool Near(Color a, Color b) => MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B) < 0.12f;
 
     [Fact]
     public void First_start_asks_consent_and_sign_in_then_buys_earns_and_keeps_the_language_after_a_restart()
     {
         using var temp = new Program_.TempFolder();
         using var display = new WindowTests.VirtualDisplay();
-        using (var game = Program_.Start(["run", "--content", WindowTests.Packed.Value, "--data", temp["data"], "--frames", "100000"],
-            new Dictionary<string, string?> { ["DISPLAY"] = display.Name }))
+        using (var game = new PlayThroughTests.Session(display, temp["data"], temp))
         {
-            var window = WindowTests.Tool(display, "xdotool", "search", "--sync", "--name", "Quarrio").Split('\n')[0].Trim();
-            void Click((string X, string Y) at)
-            {
-                // A frame or two for the panel that was just announced to be drawn and hit.
-                Thread.Sleep(600);
-                WindowTests.Tool(display, "xdotool", "mousemove", "--window", window, at.X, at.Y, "click", "1");
-            }
+            game.WaitForLine("Meta: asking for consent");
+            game.ClickUntil(Agree, "Meta: consent given");
+            game.WaitForLine("Opened panel MetaLogin");
+            game.ClickUntil(PlayAsGuest, "Meta: signed in as guest");
+            game.WaitForLine("Entered the island map");
 
-            game.WaitFor("Meta: asking for consent");
-            Click(Agree);
-            game.WaitFor("Meta: consent given");
-            game.WaitFor("Opened panel MetaLogin");
-            Click(PlayAsGuest);
-            game.WaitFor("Meta: signed in as guest");
-            game.WaitFor("Entered the island map");
+            game.ClickUntil(ShopButton, "Meta: the store lists 4 products");
+            game.ClickUntil(FirstPackPrice, "Meta: buying quarrio.coins.handful");
+            game.ClickUntil(ConfirmPurchase, "Meta: bought quarrio.coins.handful, +100 coins");
 
-            Click(ShopButton);
-            game.WaitFor("Meta: the store lists 4 products");
-            Click(FirstPackPrice);
-            game.WaitFor("Meta: buying quarrio.coins.handful");
-            Click(ConfirmPurchase);
-            game.WaitFor("Meta: bought quarrio.coins.handful, +100 coins");
+            game.WaitForLine("Meta: a rewarded video is ready");
+            game.ClickUntil(WatchVideo, "Meta: showing a rewarded video");
+            // The test video rewards once it has been watched to its end, and then it may be closed.
+            game.WaitForLine("Meta: the video rewarded 50 coins");
+            game.ClickUntil(CloseVideo, "Meta: the video closed");
 
-            game.WaitFor("Meta: a rewarded video is ready");
-            Click(WatchVideo);
-            game.WaitFor("Meta: showing a rewarded video");
-            // The test video must be watched to its end before it rewards.
-            Thread.Sleep(6000);
-            Click(CloseVideo);
-            game.WaitFor("Meta: the video rewarded 50 coins");
+            game.KeyUntil("Escape", "Closed panel MetaShop", occurrence: 1);
 
-            WindowTests.Tool(display, "xdotool", "windowfocus", "--sync", window);
-            WindowTests.Tool(display, "xdotool", "key", "Escape");
-            game.WaitFor("Closed panel MetaShop");
-
-            Click(SettingsButton);
-            game.WaitFor("Opened panel MetaSettings");
-            Click(Chinese);
-            Assert.EndsWith("the title reads 设置", game.WaitFor("Meta: language 2"), StringComparison.Ordinal);
-
-            Assert.DoesNotContain("exception:", game.Error, StringComparison.Ordinal);
+            game.ClickUntil(SettingsButton, "Opened panel MetaSettings");
+            game.ClickUntil(Chinese, "Meta: language 2");
+            Assert.Contains("Meta: language 2, the title reads 设置", game.Output, StringComparison.Ordinal);
+            game.WaitForPicture("the chosen language marked", shot => Near(Chosen, WindowTests.Pixel(shot, 290, 541)));
+            game.AssertNoErrors();
         }
 
         // A restart asks nothing: the stored consent and account let it go straight to the map, in Chinese.

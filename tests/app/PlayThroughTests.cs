@@ -47,6 +47,7 @@ public class PlayThroughTests
         Texture mapBefore, mapAfter, roomFinished;
         using (var game = new Session(display, data, temp))
         {
+            MetaScreensTests.PassFirstStart(display, game.Window, temp.Path);
             mapBefore = game.WaitForPicture("the island map", s => IsSea(PixelAt(s, At.Sea)), after: "Entered the island map");
             Assert.False(IsCheckGreen(PixelAt(mapBefore, At.HouseMarker)), "the house is marked finished before it was built");
 
@@ -92,7 +93,7 @@ public class PlayThroughTests
         Differing(a, b, At.CounterTop, At.CounterBottom, At.CounterLeft, At.CounterRight);
 
     /// <summary>One run of the program in a window, read line by line while it plays, killed when disposed.</summary>
-    sealed class Session : IDisposable
+    internal sealed class Session : IDisposable
     {
         static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
         readonly Process process;
@@ -120,6 +121,8 @@ public class PlayThroughTests
             process.BeginErrorReadLine();
             window = Tool(display, "xdotool", "search", "--sync", "--pid", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "Quarrio").Split('\n')[0].Trim();
         }
+
+        public string Window => window;
 
         public string Output
         {

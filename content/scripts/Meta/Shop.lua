@@ -197,11 +197,22 @@ end
 -- The store's answers.
 IAPHelper = IAPHelper or {}
 
+-- A store answer's JSON as a table; nil, with the status shown, when it is not one.
+local function decode(json, what, failure)
+    local ok, value = pcall(cjson.decode, json)
+    if ok and type(value) == "table" then
+        return value
+    end
+    print("Meta: the store's " .. what .. " is unreadable")
+    if failure ~= nil then
+        status(failure)
+    end
+    return nil
+end
+
 function IAPHelper.OnProductListReceivedEvent(json)
-    local ok, products = pcall(cjson.decode, json)
-    if not ok or type(products) ~= "table" then
-        print("Meta: the store's product list is unreadable")
-        status(13222)
+    local products = decode(json, "product list", 13222)
+    if products == nil then
         return
     end
     local fresh = listed == nil
@@ -218,10 +229,8 @@ function IAPHelper.OnProductListReceivedEvent(json)
 end
 
 function IAPHelper.OnPurchaseCompleteEvent(json)
-    local ok, answer = pcall(cjson.decode, json)
-    if not ok or type(answer) ~= "table" then
-        print("Meta: the purchase answer is unreadable")
-        status(13215)
+    local answer = decode(json, "purchase answer", 13215)
+    if answer == nil then
         return
     end
     if answer.code == 0 then
@@ -233,8 +242,8 @@ function IAPHelper.OnPurchaseCompleteEvent(json)
 end
 
 function IAPHelper.OnRequestNonConsumableProductStatusCompleteEvent(json)
-    local ok, owned = pcall(cjson.decode, json)
-    if ok and type(owned) == "table" then
+    local owned = decode(json, "list of purchases", nil)
+    if owned ~= nil then
         for _, purchase in ipairs(owned) do
             if type(purchase) == "table" then
                 grant(purchase)
@@ -266,6 +275,7 @@ function AdsManager.RewardVideoOnAdFailedToLoaded()
 end
 
 function AdsManager.RewardVideoOnAdClosed()
+    print("Meta: the video closed")
     refreshVideo()
 end
 
