@@ -101,7 +101,7 @@ function KeepAccountSDKManager.LoginDataRecv(code, data, message, gameData, soci
     end
     print("Meta: the sign-in failed (" .. tostring(code) .. ")")
     if panel ~= nil then
-        MetaUi.SetKey(panel, "Card/Message", 13205)
+        MetaUi.SetKey(panel, "Card/Message", 13224)
         World.Component(MetaUi.Part(panel, "Card/Guest"), "Quarrio.Engine.UI.Button").Interactable = true
     else
         -- A returning player plays on without an account rather than wait at the door.
