@@ -47,6 +47,7 @@ public class PlayThroughTests
         Texture mapBefore, mapAfter, roomFinished;
         using (var game = new Session(display, data, temp))
         {
+            MetaScreensTests.PassFirstStart(display, game.Window, temp.Path);
             mapBefore = game.WaitForPicture("the island map", s => IsSea(PixelAt(s, At.Sea)), after: "Entered the island map");
             Assert.False(IsCheckGreen(PixelAt(mapBefore, At.HouseMarker)), "the house is marked finished before it was built");
 
@@ -156,6 +157,8 @@ public class PlayThroughTests
             process.BeginErrorReadLine();
             window = Tool(display, "xdotool", "search", "--sync", "--pid", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "Quarrio").Split('\n')[0].Trim();
         }
+
+        public string Window => window;
 
         public string Output
         {

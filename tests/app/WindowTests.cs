@@ -51,8 +51,8 @@ public class WindowTests
         // The server makes its certificate on its first start; the game trusts that one.
         Serve(port, temp["certificate"]).Dispose();
         var environment = new Dictionary<string, string?> { ["DISPLAY"] = display.Name };
-        var run = Task.Run(() => Program_.Run(["run", "--content", Packed.Value, "--data", temp["data"], "--frames", "900", "--screenshot", temp["shot.png"],
-            "--set", $"ResourceHost=127.0.0.1:{port}", "--set", $"TrustedCertificate={certificate}"], environment, TimeSpan.FromSeconds(90)));
+        var run = Task.Run(() => Program_.Run(["run", "--content", Packed.Value, "--data", temp["data"], "--frames", "1200", "--screenshot", temp["shot.png"],
+            "--set", $"ResourceHost=127.0.0.1:{port}", "--set", $"TrustedCertificate={certificate}"], environment, TimeSpan.FromSeconds(180)));
         var window = Tool(display, "xdotool", "search", "--sync", "--name", "Quarrio").Split('\n')[0].Trim();
         // The boot pass and the unpack pass run; the hot-patch pass then finds no server and asks.
         Thread.Sleep(4000);
@@ -61,6 +61,7 @@ public class WindowTests
         using (var server = Serve(port, temp["certificate"]))
         {
             Tool(display, "xdotool", "mousemove", "--window", window, RetryX, RetryY, "click", "1");
+            MetaScreensTests.PassFirstStart(display, window, temp.Path);
             var result = await run;
             Assert.True(result.ExitCode == 0, result.Error);
             Assert.Contains("Pass done: hot patch", result.Output, StringComparison.Ordinal);

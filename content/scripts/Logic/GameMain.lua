@@ -19,6 +19,8 @@ local function enterGame()
     for _, name in ipairs({ "World", "Profile", "GameTexts", "Rewards", "CoinCounter", "GameManager", "UIManager", "IslandManager", "FixedBuildingManager", "BuildingPartManager", "BuildManager", "RoomScene" }) do
         require("Game/" .. name)
     end
+    require("Meta/Meta")
+    if Meta.Ask(enterGame) then return end
     World.LoadScene("UI", UIManager.EnterBigMap)
 end
 

@@ -1,0 +1,95 @@
+using Quarrio.Engine;
+
+namespace Quarrio.App.Tests;
+
+/// <summary>The sample's consent, sign-in, shop, rewarded video and language, played in a real window and restarted.</summary>
+[Collection("display")]
+public class MetaScreensTests
+{
+    // Window pixels from the top left at the default size, 540x960.
+    static readonly (int X, int Y) Agree = (370, 595);
+    static readonly (int X, int Y) PlayAsGuest = (270, 596);
+    static readonly (int X, int Y) ShopButton = (412, 48);
+    static readonly (int X, int Y) SettingsButton = (488, 48);
+    static readonly (int X, int Y) FirstPackPrice = (414, 361);
+    static readonly (int X, int Y) ConfirmPurchase = (370, 595);
+    static readonly (int X, int Y) WatchVideo = (394, 681);
+    static readonly (int X, int Y) CloseVideo = (270, 768);
+    static readonly (int X, int Y) Chinese = (373, 541);
+    // The orange of the meta buttons and of the chosen language.
+    static readonly Color Chosen = Color.FromBytes(0xF4, 0xA2, 0x61);
+
+    // The consent dialog's accept green and the sign-in button's green, at points of the buttons away from their labels.
+    static readonly (int X, int Y, Color Colour) AgreeProbe = (300, 580, new Color(0.18f, 0.55f, 0.34f));
+    static readonly (int X, int Y, Color Colour) GuestProbe = (140, 570, Color.FromBytes(0x2A, 0x9D, 0x8F));
+
+    /// <summary>Answers a first start's questions as a player would, by what the window shows: agree, then play as a guest.</summary>
+    internal static void PassFirstStart(WindowTests.VirtualDisplay display, string window, string folder)
+    {
+        ClickWhenShown(display, window, folder, "the consent dialog", AgreeProbe, Agree);
+        ClickWhenShown(display, window, folder, "the sign-in panel", GuestProbe, PlayAsGuest);
+    }
+
+    static void ClickWhenShown(WindowTests.VirtualDisplay display, string window, string folder, string what, (int X, int Y, Color Colour) probe, (int X, int Y) at)
+    {
+        var file = Path.Combine(folder, "first-start.png");
+        var deadline = DateTime.UtcNow.AddSeconds(40);
+        while (true)
+        {
+            WindowTests.Tool(display, "import", "-window", window, file);
+            if (Near(probe.Colour, WindowTests.Pixel(WindowTests.Load(file), probe.X, probe.Y)))
+                break;
+            Assert.True(DateTime.UtcNow < deadline, $"never saw {what}; the last picture is {file}");
+            Thread.Sleep(250);
+        }
+        Thread.Sleep(300);
+        WindowTests.Tool(display, "xdotool", "mousemove", "--window", window, $"{at.X}", $"{at.Y}", "click", "1");
+    }
+
+    static bool Near(Color a, Color b) => MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B) < 0.12f;
+
+    [Fact]
+    public void First_start_asks_consent_and_sign_in_then_buys_earns_and_keeps_the_language_after_a_restart()
+    {
+        using var temp = new Program_.TempFolder();
+        using var display = new WindowTests.VirtualDisplay();
+        using (var game = new PlayThroughTests.Session(display, temp["data"], temp))
+        {
+            game.WaitForLine("Meta: asking for consent");
+            game.ClickUntil(Agree, "Meta: consent given");
+            game.WaitForLine("Opened panel MetaLogin");
+            game.ClickUntil(PlayAsGuest, "Meta: signed in as guest");
+            game.WaitForLine("Entered the island map");
+
+            game.ClickUntil(ShopButton, "Meta: the store lists 4 products");
+            game.ClickUntil(FirstPackPrice, "Meta: buying quarrio.coins.handful");
+            game.ClickUntil(ConfirmPurchase, "Meta: bought quarrio.coins.handful, +100 coins");
+
+            game.WaitForLine("Meta: a rewarded video is ready");
+            game.ClickUntil(WatchVideo, "Meta: showing a rewarded video");
+            // The test video rewards once it has been watched to its end, and then it may be closed.
+            game.WaitForLine("Meta: the video rewarded 50 coins");
+            game.ClickUntil(CloseVideo, "Meta: the video closed");
+
+            game.KeyUntil("Escape", "Closed panel MetaShop", occurrence: 1);
+
+            game.ClickUntil(SettingsButton, "Opened panel MetaSettings");
+            game.ClickUntil(Chinese, "Meta: language 2");
+            Assert.Contains("Meta: language 2, the title reads 设置", game.Output, StringComparison.Ordinal);
+            game.WaitForPicture("the chosen language marked", shot => Near(Chosen, WindowTests.Pixel(shot, 290, 541)));
+            game.AssertNoErrors();
+        }
+
+        // A restart asks nothing: the stored consent and account let it go straight to the map, in Chinese.
+        var again = Program_.Run(["run", "--content", WindowTests.Packed.Value, "--data", temp["data"], "--headless", "--frames", "400", "--screenshot", temp["again.png"]]);
+        Assert.True(again.ExitCode == 0, again.Error);
+        Assert.Contains("Meta: language kept 2", again.Output, StringComparison.Ordinal);
+        Assert.Contains("Meta: signed in as guest", again.Output, StringComparison.Ordinal);
+        Assert.Contains("Entered the island map", again.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("Opened panel MetaLogin", again.Output, StringComparison.Ordinal);
+        // No dialog dims the map, and the shop's round button is on its top bar.
+        var map = WindowTests.Load(temp["again.png"]);
+        Assert.True(WorldSceneTests.IsSea(WindowTests.Pixel(map, 5, 5)));
+        Assert.True(Near(Chosen, WindowTests.Pixel(map, 386, 48)), WindowTests.Pixel(map, 386, 48).ToString());
+    }
+}
