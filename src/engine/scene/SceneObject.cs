@@ -274,7 +274,41 @@ public sealed class SceneObject : EngineObject
         return null;
     }
 
-    public static SceneObject? FindWithTag(string tag) => FindAllWithTag(tag).FirstOrDefault();
+    public static SceneObject? FindWithTag(string tag)
+    {
+        Tags.Check(tag);
+        for (var i = 0; i < Scenes.Count; i++)
+        {
+            if (FirstTagged(Scenes.GetAt(i).RootObjects, tag) is { } found)
+                return found;
+        }
+        return Scenes.Kept is { } kept ? FirstTagged(kept.RootObjects, tag) : null;
+    }
+
+    static SceneObject? FirstTagged(IReadOnlyList<SceneObject> roots, string tag)
+    {
+        for (var i = 0; i < roots.Count; i++)
+        {
+            if (FirstTagged(roots[i].Transform, tag) is { } found)
+                return found;
+        }
+        return null;
+    }
+
+    static SceneObject? FirstTagged(Transform node, string tag)
+    {
+        var sceneObject = node.SceneObject;
+        if (!sceneObject.ActiveSelf)
+            return null;
+        if (sceneObject.tag == tag)
+            return sceneObject;
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            if (FirstTagged(node.GetChild(i), tag) is { } found)
+                return found;
+        }
+        return null;
+    }
 
     /// <summary>Active objects with that tag, in hierarchy order.</summary>
     public static SceneObject[] FindAllWithTag(string tag)
