@@ -20,7 +20,7 @@ end
 
 -- The text of an id in the current language; English where the language lacks it; nil for an unknown id.
 function DataManager.GetLanguageById(id)
-    local row = rows[id] or (GameTexts ~= nil and GameTexts[id]) or nil
+    local row = rows[id]
     if row == nil then
         return nil
     end

@@ -1,5 +1,12 @@
 -- The game's texts by id, one column per language. "{0}" stands for a value the screen fills in.
 return {
+    [13101] = { English = "Drag to pan · Wheel to zoom\nClick a building to build it · Esc to go back", Chinesesimplified = "拖动平移 · 滚轮缩放\n点击建筑开始建造 · Esc 返回", Spanish = "Arrastra para mover · Rueda para acercar\nHaz clic en un edificio para construirlo · Esc para volver", French = "Glisse pour déplacer · Molette pour zoomer\nClique sur un bâtiment pour le construire · Échap pour revenir" },
+    [13102] = { English = "Tap the glowing + to raise the next part\nDrag to turn · Wheel to zoom · Esc to go back", Chinesesimplified = "点击发光的 + 建造下一部分\n拖动旋转 · 滚轮缩放 · Esc 返回", Spanish = "Toca el + brillante para levantar la siguiente parte\nArrastra para girar · Rueda para acercar · Esc para volver", French = "Touche le + lumineux pour élever la partie suivante\nGlisse pour tourner · Molette pour zoomer · Échap pour revenir" },
+    [13103] = { English = "Finished! A picture of it was saved to", Chinesesimplified = "完成！它的照片已保存到", Spanish = "¡Terminado! Se guardó una foto en", French = "Terminé ! Une photo a été enregistrée dans" },
+    [13104] = { English = "This building is finished", Chinesesimplified = "这座建筑已经完成", Spanish = "Este edificio está terminado", French = "Ce bâtiment est terminé" },
+    [13105] = { English = "Let's build!", Chinesesimplified = "开始建造吧！", Spanish = "¡A construir!", French = "Construisons !" },
+    [13106] = { English = "The glowing outline shows the next part. Tap its + to raise it, part by part, and earn coins.", Chinesesimplified = "发光的轮廓是下一部分。点击 + 逐个建造，赚取金币。", Spanish = "El contorno brillante muestra la siguiente parte. Toca su + para levantarla, parte a parte, y gana monedas.", French = "Le contour lumineux montre la partie suivante. Touche son + pour l'élever, partie après partie, et gagne des pièces." },
+    [13107] = { English = "Got it", Chinesesimplified = "知道了", Spanish = "Entendido", French = "Compris" },
     [13201] = { English = "Shop", Chinesesimplified = "商店", Spanish = "Tienda", French = "Boutique" },
     [13202] = { English = "Settings", Chinesesimplified = "设置", Spanish = "Ajustes", French = "Réglages" },
     [13203] = { English = "Language", Chinesesimplified = "语言", Spanish = "Idioma", French = "Langue" },

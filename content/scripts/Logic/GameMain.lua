@@ -16,7 +16,7 @@ local current = 0
 local function enterGame()
     require("Game/MonoConfig")
     Halvek.LuaHelper.GetLuaGameManager():InitMonoLuaPath()
-    for _, name in ipairs({ "World", "Profile", "GameTexts", "Rewards", "CoinCounter", "GameManager", "UIManager", "IslandManager", "FixedBuildingManager", "BuildingPartManager", "BuildManager", "RoomScene" }) do
+    for _, name in ipairs({ "World", "Profile", "Rewards", "CoinCounter", "GameManager", "UIManager", "IslandManager", "FixedBuildingManager", "BuildingPartManager", "BuildManager", "RoomScene" }) do
         require("Game/" .. name)
     end
     require("Meta/Meta")
