@@ -46,7 +46,7 @@ public class WindowTests
     {
         using var temp = new Program_.TempFolder();
         using var display = new VirtualDisplay();
-        var port = FreePort();
+        var port = Quarrio.Testing.Ports.Free();
         var certificate = temp["certificate/server.pem"];
         // The server makes its certificate on its first start; the game trusts that one.
         Serve(port, temp["certificate"]).Dispose();
@@ -75,12 +75,6 @@ public class WindowTests
     const string RetryX = "165";
     const string RetryY = "620";
 
-    static int FreePort()
-    {
-        using var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
-        listener.Start();
-        return ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
-    }
 
     /// <summary>The packed server folder served on the port, until disposed.</summary>
     static Served Serve(int port, string certificates)

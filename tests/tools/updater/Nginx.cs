@@ -17,7 +17,7 @@ public sealed class Nginx : IDisposable
         ServerCertificate.LoadOrCreate(certificateFolder);
         CertificateFile = ServerCertificate.CertificateFile(certificateFolder);
         var key = Path.Combine(certificateFolder, ServerCertificate.KeyFileName);
-        Port = FreePort();
+        Port = Quarrio.Testing.Ports.Free();
         // Run by root, nginx hands its workers to an unprivileged user that cannot read a private temporary folder.
         var user = Environment.IsPrivilegedProcess ? "user root;" : "";
         File.WriteAllText(Path.Combine(prefix, "nginx.conf"), $$"""
@@ -79,14 +79,6 @@ public sealed class Nginx : IDisposable
         throw new TimeoutException("nginx did not listen within 5 seconds");
     }
 
-    static int FreePort()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
-    }
 
     public void Dispose()
     {
