@@ -55,13 +55,6 @@ public class Dropdown : Selectable
         RefreshShownValue();
     }
 
-    public void ClearOptions()
-    {
-        options.Clear();
-        current = 0;
-        RefreshShownValue();
-    }
-
     protected override void OnEnabled()
     {
         base.OnEnabled();
