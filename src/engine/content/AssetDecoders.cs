@@ -20,4 +20,7 @@ public static class AssetDecoders
     }
 
     internal static Decoder? For(AssetKind kind) => Decoders.GetValueOrDefault(kind);
+
+    /// <summary>The type an entry of this kind loads as, when one is registered.</summary>
+    public static Type? TypeOf(AssetKind kind) => Produces.GetValueOrDefault(kind);
 }

@@ -14,6 +14,8 @@ public static class Resources
         Mounted.Add(bundle);
     }
 
+    public static void UnmountAll() => Mounted.Clear();
+
     public static T? Load<T>(string path) where T : EngineObject => Load(path, typeof(T)) as T;
 
     public static EngineObject? Load(string path, Type? type = null)

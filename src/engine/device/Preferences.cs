@@ -134,6 +134,28 @@ public static class Preferences
             return Values.ContainsKey(key);
     }
 
+    public static void DeleteKey(string key)
+    {
+        lock (Gate)
+        {
+            if (Values.Remove(key))
+            {
+                Order.Remove(key);
+                dirty = true;
+            }
+        }
+    }
+
+    public static void DeleteAll()
+    {
+        lock (Gate)
+        {
+            Values.Clear();
+            Order.Clear();
+            dirty = true;
+        }
+    }
+
     /// <summary>Every key, in the order first set.</summary>
     public static string[] Keys
     {

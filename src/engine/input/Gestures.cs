@@ -28,6 +28,8 @@ public static class Gestures
 
     public static float PixelsToCentimetres(float pixels) => pixels / (Dpi > 0 ? Dpi : 96) * 2.54f;
 
+    public static float CentimetresToPixels(float centimetres) => centimetres / 2.54f * (Dpi > 0 ? Dpi : 96);
+
     /// <summary>The enabled recognizers that send the message, in the order they were enabled.</summary>
     public static GestureRecognizer[] FindByMessage(string messageName) => [.. Recognizers.Where(r => r.MessageName == messageName)];
 

@@ -82,6 +82,8 @@ public static class Input
     /// <summary>Whether the left button also makes touches.</summary>
     public static bool MouseAsTouch { get; set; } = true;
 
+    public static bool AnyKeyDown => KeysDown.Count > 0 || ButtonsDown.Any(b => b);
+
     public static int TouchCount => Touches.Count;
 
     public static Touch GetTouch(int index) => Touches[index];
@@ -97,6 +99,8 @@ public static class Input
     public static bool GetKey(Key key) => Keys.Contains(key);
 
     public static bool GetKeyDown(Key key) => KeysDown.Contains(key);
+
+    public static bool GetKeyUp(Key key) => KeysUp.Contains(key);
 
     /// <summary>Queues an event for the next input step. Safe from any thread.</summary>
     public static void Feed(InputEvent input)

@@ -24,6 +24,8 @@ public struct Bounds(Vector3 center, Vector3 size)
         Encapsulate(other.Max);
     }
 
+    public void Expand(float amount) => Size += new Vector3(amount);
+
     public readonly bool Contains(Vector3 point) =>
         point.X >= Min.X && point.X <= Max.X && point.Y >= Min.Y && point.Y <= Max.Y && point.Z >= Min.Z && point.Z <= Max.Z;
 
@@ -41,5 +43,36 @@ public struct Bounds(Vector3 center, Vector3 size)
             MathF.Abs(matrix.M12) * e.X + MathF.Abs(matrix.M22) * e.Y + MathF.Abs(matrix.M32) * e.Z,
             MathF.Abs(matrix.M13) * e.X + MathF.Abs(matrix.M23) * e.Y + MathF.Abs(matrix.M33) * e.Z);
         return new Bounds(center, extents * 2);
+    }
+
+    /// <summary>The distance along the ray to the box, or null when the ray misses it.</summary>
+    public readonly float? IntersectRay(Vector3 origin, Vector3 direction)
+    {
+        var tMin = float.NegativeInfinity;
+        var tMax = float.PositiveInfinity;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var o = origin[axis];
+            var d = direction[axis];
+            var lo = Min[axis];
+            var hi = Max[axis];
+            if (MathF.Abs(d) < 1e-12f)
+            {
+                if (o < lo || o > hi)
+                    return null;
+                continue;
+            }
+            var t1 = (lo - o) / d;
+            var t2 = (hi - o) / d;
+            if (t1 > t2)
+                (t1, t2) = (t2, t1);
+            tMin = MathF.Max(tMin, t1);
+            tMax = MathF.Min(tMax, t2);
+            if (tMin > tMax)
+                return null;
+        }
+        if (tMax < 0)
+            return null;
+        return MathF.Max(tMin, 0);
     }
 }

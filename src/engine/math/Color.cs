@@ -15,6 +15,8 @@ public readonly record struct Color(float R, float G, float B, float A = 1)
     public static readonly Color Yellow = new(1, 0.92156863f, 0.015686275f);
     public static readonly Color Grey = new(0.5f, 0.5f, 0.5f);
 
+    public Color WithAlpha(float alpha) => this with { A = alpha };
+
     public static Color Lerp(Color a, Color b, float t)
     {
         t = Mathx.Clamp01(t);
@@ -55,6 +57,8 @@ public readonly record struct Color(float R, float G, float B, float A = 1)
         color = FromBytes((byte)(value >> 24), (byte)(value >> 16), (byte)(value >> 8), (byte)value);
         return true;
     }
+
+    public string ToHex() => string.Create(CultureInfo.InvariantCulture, $"{Byte(R):X2}{Byte(G):X2}{Byte(B):X2}{Byte(A):X2}");
 
     static int Byte(float v) => (int)MathF.Round(Mathx.Clamp01(v) * 255);
 

@@ -16,6 +16,8 @@ public static class Mathx
 
     public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
 
+    public static float LerpUnclamped(float a, float b, float t) => a + (b - a) * t;
+
     public static float InverseLerp(float a, float b, float value) => a == b ? 0 : Clamp01((value - a) / (b - a));
 
     public static Vector2 Lerp(Vector2 a, Vector2 b, float t) => Vector2.Lerp(a, b, Clamp01(t));
@@ -39,6 +41,16 @@ public static class Mathx
     {
         t = Repeat(t, length * 2);
         return length - MathF.Abs(t - length);
+    }
+
+    public static float MoveTowards(float current, float target, float maxDelta) =>
+        MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
+
+    public static float SmoothStep(float from, float to, float t)
+    {
+        t = Clamp01(t);
+        t = -2 * t * t * t + 3 * t * t;
+        return to * t + from * (1 - t);
     }
 
     public static bool Approximately(float a, float b) =>

@@ -176,6 +176,12 @@ public sealed class Camera : Component
         return ray.Origin + ray.Direction * ((screen.Z - Vector3.Dot(ray.Origin - Transform.Position, forward)) / (MathF.Abs(along) < 1e-8f ? 1e-8f : along));
     }
 
+    public Vector3 ViewportToWorldPoint(Vector3 viewportPoint)
+    {
+        var rect = PixelRect;
+        return ScreenToWorldPoint(new Vector3(rect.X + viewportPoint.X * rect.Width, rect.Y + viewportPoint.Y * rect.Height, viewportPoint.Z));
+    }
+
     /// <summary>Draws this camera into its target (or the window) at once, as the frame's draw step would.</summary>
     public void Render() => RenderSystem.DrawNow(this);
 

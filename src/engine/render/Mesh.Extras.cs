@@ -33,6 +33,10 @@ public sealed partial class Mesh
         blendShapes.Add(new BlendShape(name, (Vector3[])deltaVertices.Clone(), deltaNormals is null ? null : (Vector3[])deltaNormals.Clone()));
     }
 
+    public string GetBlendShapeName(int index) => blendShapes[index].Name;
+
+    public int GetBlendShapeIndex(string name) => blendShapes.FindIndex(b => b.Name == name);
+
     internal IReadOnlyList<BlendShape> BlendShapes => blendShapes;
 
     internal ReadOnlySpan<Vector2> UV2Span => uv2;

@@ -24,6 +24,10 @@ public readonly record struct RenderTargetIdentifier
 
     public static implicit operator RenderTargetIdentifier(Texture? texture) => new() { Kind = Kinds.Texture, Texture = texture };
 
+    public static RenderTargetIdentifier FromId(int propertyId) => propertyId;
+
+    public static RenderTargetIdentifier FromTexture(Texture? texture) => texture;
+
     public override string ToString() => Kind switch
     {
         Kinds.CameraTarget => "camera target",

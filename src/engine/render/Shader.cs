@@ -65,6 +65,17 @@ public sealed class Shader : EngineObject
         return false;
     }
 
+    /// <summary>The index of the pass of that name, or -1.</summary>
+    public int FindPass(string name)
+    {
+        for (var i = 0; i < Passes.Count; i++)
+        {
+            if (string.Equals(Passes[i].Name, name, StringComparison.OrdinalIgnoreCase))
+                return i;
+        }
+        return -1;
+    }
+
     /// <summary>The shader that lit meshes use unless their material names another.</summary>
     public static Shader Lit => Find("Quarrio/Lit")!;
 
@@ -113,7 +124,11 @@ public sealed class Shader : EngineObject
 
     public static void SetGlobalVector(string name, System.Numerics.Vector4 value) => GlobalProperties.Values.SetVector(name, value);
 
+    public static void SetGlobalColor(string name, Color value) => GlobalProperties.Values.SetVector(name, value.ToVector4());
+
     public static Texture? GetGlobalTexture(string name) => GlobalProperties.Values.GetTexture(name);
+
+    public static float GetGlobalFloat(string name) => GlobalProperties.Values.GetFloat(name);
 
     internal override void Dispose() => Gpu.Release(this);
 }

@@ -23,6 +23,10 @@ public static class Runtime
 
     public static bool QuitRequested { get; private set; }
 
+    public static bool HasFocus => focused;
+
+    public static bool IsPaused => paused;
+
     public static event Action? Quitting;
 
     /// <summary>Makes the calling thread the main thread and starts the clocks.</summary>
@@ -37,6 +41,8 @@ public static class Runtime
     }
 
     public static void AddSystem(FrameStage stage, Action system) => Systems[(int)stage].Add(system);
+
+    public static void RemoveSystem(FrameStage stage, Action system) => Systems[(int)stage].Remove(system);
 
     /// <summary>Runs <paramref name="action"/> on the main thread in the next frame. Safe from any thread.</summary>
     public static void Post(Action action) => Context.Post(static state => ((Action)state!)(), action);

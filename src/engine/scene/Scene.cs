@@ -20,6 +20,10 @@ public sealed class Scene
 
     public IReadOnlyList<SceneObject> RootObjects => roots;
 
+    public int RootCount => roots.Count;
+
+    public SceneObject[] GetRootObjects() => [.. roots];
+
     internal void AddRoot(SceneObject root)
     {
         if (!roots.Contains(root))

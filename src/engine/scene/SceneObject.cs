@@ -137,6 +137,12 @@ public sealed class SceneObject : EngineObject
         return null;
     }
 
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
     public T GetOrAddComponent<T>() where T : Component, new() => GetComponent<T>() ?? AddComponent<T>();
 
     public T[] GetComponents<T>() where T : class
@@ -213,6 +219,12 @@ public sealed class SceneObject : EngineObject
         Messages.Send(this, method, argument, argument is not null);
         foreach (var child in Transform.Children.ToArray())
             child.SceneObject.BroadcastMessage(method, argument);
+    }
+
+    public void SendMessageUpwards(string method, object? argument = null)
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+            Messages.Send(t.SceneObject, method, argument, argument is not null);
     }
 
     /// <summary>The first active object of that name in the loaded scenes.</summary>

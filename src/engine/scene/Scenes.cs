@@ -40,7 +40,11 @@ public static class Scenes
 
     public static int Count => Loaded.Count;
 
+    public static Scene GetAt(int index) => Loaded[index];
+
     public static Scene? GetByName(string name) => Loaded.FirstOrDefault(s => s.Name == name);
+
+    public static int BuildCount => BuildList.Count;
 
     /// <summary>Sets the program's scene list; a scene's place in it is its build index.</summary>
     public static void SetBuildList(IEnumerable<ISceneSource> scenes)

@@ -138,6 +138,8 @@ public class Transform : Component
 
     public Vector3 TransformDirection(Vector3 direction) => Vector3.Transform(direction, Rotation);
 
+    public Vector3 InverseTransformDirection(Vector3 direction) => Vector3.Transform(direction, Quaternion.Inverse(Rotation));
+
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         Position = position;
@@ -155,6 +157,13 @@ public class Transform : Component
             Rotation = turn * Rotation;
         else
             LocalRotation = localRotation * turn;
+    }
+
+    public void RotateAround(Vector3 point, Vector3 axis, float degrees)
+    {
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * MathF.PI / 180);
+        Position = point + Vector3.Transform(Position - point, turn);
+        Rotation = turn * Rotation;
     }
 
     /// <summary>Faces the point; a zero direction leaves the rotation as it is.</summary>

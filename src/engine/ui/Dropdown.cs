@@ -55,6 +55,13 @@ public class Dropdown : Selectable
         RefreshShownValue();
     }
 
+    public void ClearOptions()
+    {
+        options.Clear();
+        current = 0;
+        RefreshShownValue();
+    }
+
     protected override void OnEnabled()
     {
         base.OnEnabled();

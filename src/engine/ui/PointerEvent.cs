@@ -42,6 +42,7 @@ public sealed class PointerEvent
 /// <summary>One hit of a pointer ray cast: the object, and where it sits in draw order.</summary>
 public readonly record struct RaycastResult(SceneObject SceneObject, Graphic? Graphic, int SortingOrder, int Depth, float Distance)
 {
+    public bool IsValid => SceneObject is not null;
 }
 
 public interface IPointerEnter

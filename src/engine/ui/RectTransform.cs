@@ -139,6 +139,9 @@ public sealed class RectTransform : Transform
         corners[3] = Vector3.Transform(new Vector3(rect.XMax, rect.Y, 0), matrix);
     }
 
+    /// <summary>Whether a point in local space lies inside the rectangle.</summary>
+    public bool ContainsLocal(Vector2 point) => Rect.Contains(point);
+
     void Set(ref Vector2 field, Vector2 value)
     {
         if (field == value)
