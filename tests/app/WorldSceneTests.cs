@@ -23,8 +23,7 @@ public class WorldSceneTests
         using var temp = new Program_.TempFolder();
         using var display = new VirtualDisplay();
         var environment = new Dictionary<string, string?> { ["DISPLAY"] = display.Name };
-        // The run ends after its 2400 frames: 40 s at the target rate, several times that on a machine under load.
-        var run = Task.Run(() => Program_.Run(["run", "--content", Packed.Value, "--data", temp["data"], "--frames", "2400"], environment, TimeSpan.FromSeconds(300)));
+        var run = Task.Run(() => Program_.Run(["run", "--content", Packed.Value, "--data", temp["data"], "--frames", "2400"], environment, TimeSpan.FromSeconds(120)));
         var window = Tool(display, "xdotool", "search", "--sync", "--name", "Quarrio").Split('\n')[0].Trim();
         var shots = 0;
         Texture Shot()

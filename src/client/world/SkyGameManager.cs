@@ -14,10 +14,6 @@ public sealed partial class SkyGameManager : Component
 {
     static SkyGameManager? instance;
 
-    // The managers created and not yet destroyed, so that asking for none (the render passes ask every frame)
-    // searches no scene.
-    static readonly HashSet<SkyGameManager> created = [];
-
     [Script] public Material? redMat;
     [Script] public Material? uiGrayMat;
     [Script] public Material? houseLineMat;
@@ -48,14 +44,13 @@ public sealed partial class SkyGameManager : Component
         {
             if (instance.IsAlive())
                 return instance;
-            instance = created.Count == 0 ? null : SceneObject.FindAll<SkyGameManager>().FirstOrDefault(m => m.IsActiveAndEnabled);
+            instance = SceneObject.FindAll<SkyGameManager>().FirstOrDefault(m => m.IsActiveAndEnabled);
             return instance;
         }
     }
 
     protected override void OnCreated()
     {
-        created.Add(this);
         instance = null;
         NotchScreenManager.Instance.GetNotchInfo();
         SafeAreaController.Instance.Inits();
@@ -63,8 +58,6 @@ public sealed partial class SkyGameManager : Component
         if (attributionObj.IsAlive() && attributionObj.ActiveSelf)
             Log.Warning("test attributionObj不能立马显示,需要等gdpr回调");
     }
-
-    protected override void OnDestroyed() => created.Remove(this);
 
     [Script]
     public void SetSkyBigMap(bool isBigMap)

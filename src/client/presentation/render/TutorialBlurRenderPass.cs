@@ -27,7 +27,7 @@ public sealed class TutorialBlurRenderPass : RenderPass
 
     public override void Execute(RenderContext context, CameraFrame frame)
     {
-        var world = SkyGameManager.Instance;
+        var world = WorldManager.Instance;
         if (!world.IsAlive() || !world.isBlur || passMaterial is null || frame.IsSceneViewCamera || !frame.PostProcessingEnabled)
             return;
         blurProcess = VolumeStack.Current.GetComponent<CustomBlurProcess>();
