@@ -74,6 +74,8 @@ public sealed class BindingGenerator : IIncrementalGenerator
             }
             classes[type] = bound;
         }
+        foreach (var bound in classes.Values.Where(b => !b.Listed))
+            AddInheritedMembers(bound, classes, script);
         if (classes.Count == 0)
             return;
 
@@ -124,6 +126,31 @@ public sealed class BindingGenerator : IIncrementalGenerator
             foreach (var deeper in Nested(nested))
                 yield return deeper;
         }
+    }
+
+    // A marked member of a base class that scripts do not see as a class of its own (an abstract rig shared by
+    // several cameras) is seen on each marked class derived from it, unless that class overrides it.
+    static void AddInheritedMembers(BoundClass bound, Dictionary<INamedTypeSymbol, BoundClass> classes, INamedTypeSymbol script)
+    {
+        for (var t = bound.Type.BaseType; t is not null && !classes.ContainsKey(t); t = t.BaseType)
+        {
+            foreach (var member in t.GetMembers())
+            {
+                if (member.GetAttributes().Any(a => SymbolEqualityComparer.Default.Equals(a.AttributeClass, script))
+                    && !bound.Members.Any(m => Overrides(m, member)))
+                    bound.Members.Add(member);
+            }
+        }
+    }
+
+    static bool Overrides(ISymbol derived, ISymbol member)
+    {
+        for (var m = derived; m is not null; m = m switch { IMethodSymbol method => method.OverriddenMethod, IPropertySymbol property => property.OverriddenProperty, _ => null })
+        {
+            if (SymbolEqualityComparer.Default.Equals(m, member))
+                return true;
+        }
+        return false;
     }
 
     static IEnumerable<ISymbol> AllMembers(INamedTypeSymbol type)

@@ -55,4 +55,35 @@ public class DiagnosticTests
         Assert.Contains("out var o0", generated, StringComparison.Ordinal);
         Assert.DoesNotContain("GetMethod", generated, StringComparison.Ordinal);
     }
+    [Fact]
+    public void A_marked_class_carries_the_marked_members_of_a_base_that_scripts_do_not_see_as_a_class()
+    {
+        var (diagnostics, generated) = Run("""
+            using Quarrio.Lua;
+            public abstract class Rig
+            {
+                [Script] public float speed;
+                [Script] public virtual void Turn() { }
+                public void Hidden() { }
+            }
+            [Script("Test.Camera")]
+            public sealed class Camera : Rig
+            {
+                [Script] public override void Turn() { }
+            }
+            [Script("Test.Base")]
+            public class Base { [Script] public void Shared() { } }
+            [Script("Test.Derived")]
+            public sealed class Derived : Base { }
+            """);
+        Assert.Empty(diagnostics);
+        var camera = generated[generated.IndexOf("\"Test.Camera\"", StringComparison.Ordinal)..];
+        camera = camera[..camera.IndexOf("state.Register", 1, StringComparison.Ordinal)];
+        Assert.Contains(".Property(\"speed\"", camera, StringComparison.Ordinal);
+        Assert.Single(camera.Split(".Method(\"Turn\"")[1..]);
+        Assert.DoesNotContain("Hidden", camera, StringComparison.Ordinal);
+        // A base that is a script class of its own keeps its members; the derived class inherits them in Lua.
+        var derived = generated[generated.IndexOf("\"Test.Derived\"", StringComparison.Ordinal)..];
+        Assert.DoesNotContain("Shared", derived, StringComparison.Ordinal);
+    }
 }

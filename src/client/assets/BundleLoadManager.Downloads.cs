@@ -1,6 +1,7 @@
 using Quarrio.Client.Core;
 using Quarrio.Client.Updater;
 using Quarrio.Engine;
+using Quarrio.Engine.Content;
 using Quarrio.Lua;
 
 namespace Quarrio.Client.Assets;
@@ -84,6 +85,10 @@ public static partial class BundleLoadManager
     /// <summary>The named bundles and everything they depend on, in the order of first addition; a cycle ends the walk.</summary>
     public static string[] GetBundleDependencies(object? bundle) =>
         Needed(bundle, name => ManifestInfo?.GetDependencies(name.ToLowerInvariant()) ?? []);
+
+    /// <summary>The same walk over a bundle set's own manifest, which lists every dependency of a bundle.</summary>
+    public static string[] GetBundleDependencies(AssetBundleManifest manifest, object? bundle) =>
+        Needed(bundle, name => manifest.GetAllDependencies(name.ToLowerInvariant()));
 
     static string[] Needed(object? bundle, Func<string, string[]> dependenciesOf)
     {

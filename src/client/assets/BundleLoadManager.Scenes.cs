@@ -73,7 +73,6 @@ public static partial class BundleLoadManager
         yield return null;
     }
 
-    [Script]
     public static IEnumerator _LoadBundleScene(string sceneName, LuaFunction? func)
     {
         var operation = LoadScene(sceneName);

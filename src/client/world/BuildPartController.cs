@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quarrio.Client.Host;
+using Quarrio.Client.Presentation.Render;
 using Quarrio.Engine;
 using Quarrio.Lua;
 
@@ -90,8 +91,8 @@ public sealed class BuildPartController : Component
                 Log.Error("BuildPartController cannot Find OutLine obj, please check case-sensitive!", this);
             return;
         }
-        foreach (var node in outline.SelfAndDescendants())
-            node.SceneObject.SendMessage("ShowOutline", isShow, hasArgument: true);
+        foreach (var holder in outline.SceneObject.GetComponentsInChildren<BuildItemOutline>(includeInactive: true))
+            holder.ShowOutline(isShow);
     }
 
     [Script]

@@ -3,8 +3,10 @@ using Quarrio.Lua;
 
 namespace Quarrio.Client.World;
 
-/// <summary>What every object of the island map's grid carries: an id and a cell that the scripts set and read.</summary>
-[Script]
+/// <summary>
+/// What every object of the island map's grid carries: an id and a cell that the scripts set and read on each
+/// kind of map object; scripts do not see the shared base itself.
+/// </summary>
 public abstract class IslandGridObject : Component
 {
     [Script] public int id;

@@ -109,7 +109,6 @@ public abstract partial class OrbitRig : Component
     internal bool AnyAutoMotion => autoMoveToTarget || autoRotationPitchTarget || autoRotationYawTarget || autoFieldView;
 
     /// <summary>Wraps an angle once into [−360, 360] and limits it; the minimum wins when the limits cross.</summary>
-    [Script]
     public static float ClampAngle(float angle, float min, float max)
     {
         if (angle < -360)

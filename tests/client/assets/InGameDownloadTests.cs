@@ -26,6 +26,17 @@ public class InGameDownloadTests
     });
 
     [Fact]
+    public void The_same_walk_runs_over_a_bundle_sets_own_manifest() => Isolated.Run(static () =>
+    {
+        var manifest = new AssetBundleManifest();
+        manifest.bundles.Add(new AssetBundleManifest.Record { name = "shop", dependencies = ["common", "shop"] });
+        manifest.bundles.Add(new AssetBundleManifest.Record { name = "common", dependencies = ["fonts"] });
+
+        Assert.Equal(["shop", "common", "fonts"], BundleLoadManager.GetBundleDependencies(manifest, "Prefabs/Shop.prefab"));
+        Assert.Empty(BundleLoadManager.GetBundleDependencies(manifest, new string[0]));
+    });
+
+    [Fact]
     public void Only_a_downloaded_file_in_the_in_game_folder_counts_as_present() => Isolated.Run(static () =>
     {
         using var shelf = new BundleShelf();

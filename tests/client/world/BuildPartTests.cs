@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quarrio.Client.Host;
+using Quarrio.Client.Presentation.Render;
 using Quarrio.Client.World;
 using Quarrio.Engine;
 using Quarrio.Engine.UI;
@@ -33,13 +34,6 @@ public class BuildPartTests
         end
         """;
 
-    sealed class OutlineProbe : Component
-    {
-        public bool Shown;
-
-        void ShowOutline(bool isShow) => Shown = isShow;
-    }
-
     static BuildPartController Part(int id, Transform building, int[]? before = null, int dependsOn = -1)
     {
         var node = new SceneObject(id.ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -51,7 +45,7 @@ public class BuildPartTests
         var outline = new SceneObject("OutLine");
         outline.Transform.SetParent(node.Transform);
         new SceneObject("Mesh").Transform.SetParent(outline.Transform);
-        outline.Transform.GetChild(0).SceneObject.AddComponent<OutlineProbe>();
+        outline.Transform.GetChild(0).SceneObject.AddComponent<BuildItemOutline>();
         var tip = new SceneObject("BuildTip");
         tip.SetActive(false);
         tip.Transform.SetParent(node.Transform);
@@ -66,7 +60,7 @@ public class BuildPartTests
         return part;
     }
 
-    static bool Outlined(BuildPartController part) => part.GetComponentInChildren<OutlineProbe>(includeInactive: true)!.Shown;
+    static bool Outlined(BuildPartController part) => part.GetComponentInChildren<BuildItemOutline>(includeInactive: true)!.SceneObject.ActiveSelf;
 
     [Fact]
     public void Clicking_the_build_icon_places_the_part_and_moves_the_outline_to_the_next() => Isolated.Run(static () =>

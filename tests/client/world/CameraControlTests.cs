@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using CsCheck;
+using Quarrio.Client.Tests.Core;
 using Quarrio.Client.World;
 using Quarrio.Engine;
 using static Quarrio.Client.Tests.World.RoomFixture;
@@ -104,6 +105,30 @@ public class CameraControlTests
 
         rig.SetIsYCanAutoRotate(false);
         Assert.Equal((0f, 5f), (rig.IdealYaw, rig.IdealPitch));
+    });
+
+    [Fact]
+    public void Scripts_drive_the_room_rig_through_the_members_it_shares_with_the_other_orbit_cameras() => Isolated.Run(static () =>
+    {
+        using var game = new TestGame();
+        var rig = Rig<CameraControl>(init: false);
+        game.Step();
+
+        using var lua = Scripting.NewState();
+        lua.SetGlobal("rig", rig);
+        lua.DoString("""
+            rig:Init({ x = 0, y = 0, z = 0 }, { x = 20, y = 45, z = 0 }, 15, false)
+            rig.minDistance = 12
+            rig.IdealDistance = 40
+            rig:SetCameraPitch(10, 50)
+            rig.IdealPitch = 70
+            rig:SetCanControl(false)
+            """);
+
+        Assert.Equal((45f, 20f, 50f, false), (rig.IdealYaw, rig.IdealDistance, rig.IdealPitch, rig.IsCanControl()));
+        Assert.Equal(12.0, lua.DoString("return rig.minDistance"));
+        Assert.Same(rig.Trans, lua.DoString("return rig.Trans"));
+        Assert.Null(lua.DoString("return rig.ClampAngle"));
     });
 
     [Fact]

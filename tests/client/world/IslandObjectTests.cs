@@ -65,6 +65,7 @@ public class IslandObjectTests
             """);
         Assert.Equal((4, 2, -3, 9), (building.id, building.gridPosX, building.gridPosY, rock.id));
         Assert.Equal(421.0, lua.GetGlobal("answer"));
+        Assert.Null(lua.GetGlobal("IslandGridObject"));
     });
 
     [Fact]
