@@ -76,7 +76,7 @@ public class RenderFeatureTests
     {
         using var scene = new Scene();
         scene.WhiteHalf();
-        var world = new SceneObject("World").AddComponent<WorldManager>();
+        var world = new SceneObject("World").AddComponent<SkyGameManager>();
         Blur(type, 3);
         var sharp = scene.Row(Size / 2);
         Assert.True(Greys(sharp) <= 2, $"no blur yet: {Greys(sharp)} grey pixels");
@@ -95,7 +95,7 @@ public class RenderFeatureTests
         using var scene = new Scene();
         scene.WhiteHalf();
         var before = scene.Row(Size / 2);
-        new SceneObject("World").AddComponent<WorldManager>().isBlur = true;
+        new SceneObject("World").AddComponent<SkyGameManager>().isBlur = true;
         Blur(BlurType.DualBlur, 0);
         Assert.Equal(before, scene.Row(Size / 2));
     });
@@ -145,7 +145,7 @@ public class RenderFeatureTests
         var dot = scene.WhiteHalf();
         dot.Transform.Position = Vector3.Zero;
         dot.Transform.LocalScale = new Vector3(0.3f, 0.3f, 0.3f);
-        new SceneObject("World").AddComponent<WorldManager>().isBlur = true;
+        new SceneObject("World").AddComponent<SkyGameManager>().isBlur = true;
         Blur(BlurType.RadialBlur, 5);
         var volume = SceneObject.FindFirst<Volume>()!;
         var blur = volume.Profile.Get<CustomBlurProcess>()!;

@@ -26,7 +26,7 @@ public sealed class TutorialBlurRenderFeature : RenderFeature
     public override void AddRenderPasses(PassQueue queue, CameraFrame frame)
     {
         // Off, the pass would draw nothing, yet its presence sends the camera through a target of its own.
-        if (pass is null || !World.WorldManager.Instance.IsAlive() || !World.WorldManager.Instance.isBlur)
+        if (pass is null || World.SkyGameManager.Instance is not { isBlur: true })
             return;
         pass.renderTarget = frame.ColorTarget;
         queue.EnqueuePass(pass);

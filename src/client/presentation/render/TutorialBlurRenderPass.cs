@@ -27,8 +27,8 @@ public sealed class TutorialBlurRenderPass : RenderPass
 
     public override void Execute(RenderContext context, CameraFrame frame)
     {
-        var world = WorldManager.Instance;
-        if (!world.IsAlive() || !world.isBlur || passMaterial is null || frame.IsSceneViewCamera || !frame.PostProcessingEnabled)
+        var world = SkyGameManager.Instance;
+        if (world is null || !world.isBlur || passMaterial is null || frame.IsSceneViewCamera || !frame.PostProcessingEnabled)
             return;
         blurProcess = VolumeStack.Current.GetComponent<CustomBlurProcess>();
         if (blurProcess is null)
