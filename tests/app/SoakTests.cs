@@ -38,6 +38,7 @@ public class SoakTests
             using (session)
             {
                 var game = new Soak(session!.Window);
+                game.PassFirstStart();
                 game.Until("the island map", game.OnMap);
 
                 var levels = new Dictionary<int, Level>();
@@ -100,6 +101,18 @@ public class SoakTests
                 Assert.False(Runtime.QuitRequested, $"the game quit before {what}");
                 Frame();
             }
+        }
+
+        // The first start asks for consent, then for a sign-in: both answered as a player's clicks would.
+        public void PassFirstStart()
+        {
+            Until("the consent dialog", static () => Quarrio.Sdk.Platform.SdkDialog.Press("ConsentDialog", yes: true));
+            Until("the sign-in panel", static () =>
+            {
+                var guest = SceneObject.FindAll<Quarrio.Engine.UI.Button>().FirstOrDefault(b => b.SceneObject.Name == "Guest" && b.Interactable);
+                guest?.Press();
+                return guest is not null;
+            });
         }
 
         static bool Script(string condition) => LuaManager.Instance?.LuaState is { IsClosed: false } lua && lua.DoString("return " + condition) is true;
