@@ -42,11 +42,7 @@ internal static partial class Gpu
     }
 
     /// <summary>Forgets every handle without deleting: their objects went with the context that made them.</summary>
-    static void ForgetOwners()
-    {
-        Owners.Clear();
-        Releases.Clear();
-    }
+    static void ForgetOwners() => Owners.Clear();
 
     static void Delete(GL g, object handle)
     {
