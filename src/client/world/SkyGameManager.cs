@@ -14,6 +14,11 @@ public sealed partial class SkyGameManager : Component
 {
     static SkyGameManager? instance;
 
+    // Managers created and not yet destroyed: with none, Instance answers at once instead of searching the scenes,
+    // which the render features ask every frame.
+    static int created;
+    bool counted;
+
     [Script] public Material? redMat;
     [Script] public Material? uiGrayMat;
     [Script] public Material? houseLineMat;
@@ -44,6 +49,8 @@ public sealed partial class SkyGameManager : Component
         {
             if (instance.IsAlive())
                 return instance;
+            if (created == 0)
+                return null;
             instance = SceneObject.FindAll<SkyGameManager>().FirstOrDefault(m => m.IsActiveAndEnabled);
             return instance;
         }
@@ -51,12 +58,21 @@ public sealed partial class SkyGameManager : Component
 
     protected override void OnCreated()
     {
+        created++;
+        counted = true;
         instance = null;
         NotchScreenManager.Instance.GetNotchInfo();
         SafeAreaController.Instance.Inits();
         LoadGameConfig();
         if (attributionObj.IsAlive() && attributionObj.ActiveSelf)
             Log.Warning("test attributionObj不能立马显示,需要等gdpr回调");
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (counted)
+            created--;
+        counted = false;
     }
 
     [Script]
