@@ -139,7 +139,14 @@ public sealed unsafe class Window : IDisposable
     static Vector2 ToPixels(float x, float y) =>
         new(x * Screen.PixelDensity, Screen.Height - y * Screen.PixelDensity);
 
-    public void Present() => SDL_GL_SwapWindow(window);
+    public void Present()
+    {
+        SDL_GL_SwapWindow(window);
+        // Off screen, the swap shows nothing and so hands the driver nothing to finish: a software driver then
+        // gathers frame upon frame of commands, tens of megabytes, before it draws them all at once.
+        if (Headless)
+            Gpu.GL.Flush();
+    }
 
     /// <summary>The last drawn frame as PNG bytes.</summary>
     /// <summary>The last frame's pixels, four bytes each (red, green, blue, alpha), rows from the bottom.</summary>
