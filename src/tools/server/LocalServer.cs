@@ -94,8 +94,10 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
             throw new ServerException($"{certificateFolder}: cannot keep the server's certificate there: {e.Message}");
         }
 
-        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [], ContentRootPath = folder });
-        builder.Logging.ClearProviders();
+        // An empty host: no configuration files or their watchers, no logging and no routing, which a static
+        // server does not use and which would cost the program's start time and memory.
+        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { Args = [], ContentRootPath = folder });
+        builder.WebHost.UseKestrelCore().UseKestrelHttpsConfiguration();
         // The program owns Ctrl+C and termination; the server only stops when it is disposed.
         builder.Services.AddSingleton<IHostLifetime, NoLifetime>();
         builder.WebHost.ConfigureKestrel(kestrel =>
