@@ -194,6 +194,12 @@ internal sealed class TextLayout
 
     static bool SameShaping(RichText.Style a, RichText.Style b) => a.Bold == b.Bold && a.Size == b.Size && a.Italic == b.Italic;
 
+    // A shaper reads its typeface's whole font file into memory, megabytes for a font of Chinese, so each typeface
+    // keeps one for as long as it lives instead of every run of text making its own.
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<SKTypeface, SKShaper> Shapers = [];
+
+    static SKShaper Shaper(SKTypeface face) => Shapers.GetValue(face, static f => new SKShaper(f));
+
     static void ShapeRun(string text, int paragraphStart, int from, int to, byte level, SKTypeface face, RichText.Style[] styles, float size, float baseSize, float scale, List<Cluster> clusters)
     {
         var style = styles[paragraphStart + from];
@@ -201,7 +207,7 @@ internal sealed class TextLayout
         var runSize = style.Size == baseSize ? size : style.Size * size / MathF.Max(1, baseSize);
         var pixelSize = Math.Max(1, (int)MathF.Round(runSize * scale));
         using var skFont = new SKFont(face, pixelSize) { Subpixel = true, Embolden = style.Bold };
-        using var shaper = new SKShaper(face);
+        var shaper = Shaper(face);
         using var buffer = new HarfBuzzSharp.Buffer();
         buffer.AddUtf16(text, paragraphStart + from, to - from);
         buffer.Direction = level % 2 == 1 ? Direction.RightToLeft : Direction.LeftToRight;
