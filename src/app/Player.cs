@@ -29,13 +29,18 @@ internal static class Player
         game = null;
         var fonts = Engine.UI.Font.WarmUp();
         var app = Path.Combine(options.Content, "app");
+        // The settings are read on a worker while this thread starts the window system, the two longest steps
+        // before the window, neither needing the other.
+        var reading = Task.Run(() => Settings.Load(Path.Combine(app, Packer.SettingsFile), options.Overrides));
+        Window.Prepare(options.Headless);
         Settings settings;
         try
         {
-            settings = Settings.Load(Path.Combine(app, Packer.SettingsFile), options.Overrides);
+            settings = reading.GetAwaiter().GetResult();
         }
         catch (SettingsException e)
         {
+            Window.Unprepare();
             Console.Error.WriteLine($"quarrio run: {e.Message}");
             return CommandLine.BadInput;
         }
@@ -57,6 +62,7 @@ internal static class Player
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            Window.Unprepare();
             Console.Error.WriteLine($"quarrio run: --data {dataFolder}: {e.Message}");
             return CommandLine.BadInput;
         }
@@ -144,6 +150,7 @@ internal static class Player
 
     static int Abandon(LogFile? logFile, Task<Tools.Server.LocalServer>? localServer)
     {
+        Window.Unprepare();
         new PlaySession(null, logFile, localServer).Dispose();
         return CommandLine.BadInput;
     }

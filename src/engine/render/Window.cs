@@ -21,15 +21,51 @@ public sealed unsafe class Window : IDisposable
 
     public bool Headless { get; private init; }
 
+    static bool? prepared;
+
+    /// <summary>
+    /// Starts the window system ahead of <see cref="Open"/>, on the main thread, so that its tens of milliseconds
+    /// overlap work on other threads; without a display it does nothing and <see cref="Open"/> says why.
+    /// <see cref="Unprepare"/> undoes it when no window follows.
+    /// </summary>
+    public static void Prepare(bool headless)
+    {
+        if (prepared is not null || !HasDisplay(headless))
+            return;
+        if (headless)
+            SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "offscreen");
+        if (SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
+            prepared = headless;
+    }
+
+    /// <summary>Stops a window system that <see cref="Prepare"/> started for a window that was never opened.</summary>
+    public static void Unprepare()
+    {
+        if (prepared is null)
+            return;
+        prepared = null;
+        SDL_Quit();
+    }
+
+    static bool HasDisplay(bool headless) =>
+        headless || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
     /// <summary>Opens the window, or throws <see cref="WindowException"/> with a line for the user.</summary>
     public static Window Open(string title, int width, int height, bool headless)
     {
-        if (!headless && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (!HasDisplay(headless))
             throw new WindowException("no display to open a window on; run with --headless to draw off screen");
-        if (headless)
-            SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "offscreen");
-        if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
-            throw new WindowException($"the window system cannot start ({SDL_GetError()}){(headless ? "" : "; run with --headless to draw off screen")}");
+        // Started ahead for the other kind of window: start again with the right driver.
+        if (prepared is { } ready && ready != headless)
+            Unprepare();
+        if (prepared is null)
+        {
+            if (headless)
+                SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "offscreen");
+            if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
+                throw new WindowException($"the window system cannot start ({SDL_GetError()}){(headless ? "" : "; run with --headless to draw off screen")}");
+        }
+        prepared = null;
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_MAJOR_VERSION, 3);
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_MINOR_VERSION, 3);
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_PROFILE_MASK, (int)SDL_GLProfile.SDL_GL_CONTEXT_PROFILE_CORE);
