@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Collections.Concurrent;
 using System.Diagnostics;
 
@@ -46,7 +45,7 @@ public sealed partial class WebRequest
             if (arrival.Chunk is { } chunk)
             {
                 Deliver(chunk, arrival.Count);
-                ArrayPool<byte>.Shared.Return(chunk);
+                ChunkPool.Give(chunk);
             }
             else
             {
