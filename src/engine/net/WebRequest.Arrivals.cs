@@ -16,9 +16,9 @@ public sealed partial class WebRequest
     Action? pump;
     int pumpPosted;
 
-    readonly record struct Arrival(byte[]? Chunk, int Count, Action? Step);
+    readonly record struct Arrival(ChunkPool.Chunk? Chunk, int Count, Action? Step);
 
-    void Arrive(byte[] chunk, int count) => Arrive(new Arrival(chunk, count, null));
+    void Arrive(ChunkPool.Chunk chunk, int count) => Arrive(new Arrival(chunk, count, null));
 
     void Arrive(Action step) => Arrive(new Arrival(null, 0, step));
 

@@ -175,7 +175,7 @@ public sealed partial class WebRequest : IWait, IDisposable
                     // arrival costs the main thread a delivery.
                     while (read < buffer.Length)
                     {
-                        var got = await stream.ReadAsync(buffer.AsMemory(read), token).ConfigureAwait(false);
+                        var got = await stream.ReadAsync(buffer.Memory[read..], token).ConfigureAwait(false);
                         if (got == 0)
                             break;
                         read += got;
@@ -222,7 +222,7 @@ public sealed partial class WebRequest : IWait, IDisposable
         }
     }
 
-    void Hand(byte[] buffer, int count)
+    void Hand(ChunkPool.Chunk buffer, int count)
     {
         if (count == 0)
         {
@@ -233,7 +233,7 @@ public sealed partial class WebRequest : IWait, IDisposable
         Arrive(buffer, count);
     }
 
-    void Deliver(byte[] buffer, int count)
+    void Deliver(ChunkPool.Chunk buffer, int count)
     {
         Interlocked.Add(ref queuedBytes, -count);
         if (IsDone)
@@ -242,7 +242,7 @@ public sealed partial class WebRequest : IWait, IDisposable
         bool keep;
         try
         {
-            keep = Receiver.OnData(buffer.AsSpan(0, count));
+            keep = Receiver.OnData(buffer.GetSpan()[..count]);
         }
         catch (Exception e)
         {
