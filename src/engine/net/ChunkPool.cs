@@ -8,40 +8,35 @@ namespace Quarrio.Engine;
 /// The buffers that carry response bodies from the transfer threads to the main thread. A buffer is taken on one
 /// thread and given back on another, which the shared array pool answers with fresh arrays: at download speed
 /// that is hundreds of megabytes of young garbage, and collections that stop the frame for tens of milliseconds.
-/// These chunks are native memory, made once and kept: the collector neither sees nor counts them. At most
-/// <see cref="MaxWaiting"/> of them wait at once (32 MiB), and a few more are being filled.
+/// These chunks are native memory, which the collector neither sees nor counts; the pool keeps enough of them for
+/// several fast downloads and frees the rest.
 /// </summary>
 internal static class ChunkPool
 {
     public const int ChunkSize = 64 * 1024;
 
-    /// <summary>How many chunks all requests together may have out at once before their transfers wait.</summary>
-    public const int MaxWaiting = 512;
+    // 32 MiB.
+    const int Kept = 512;
 
     static readonly ConcurrentQueue<Chunk> Free = new();
-    static int waiting;
 
-    /// <summary>Chunks taken and not yet given back.</summary>
-    public static int Waiting => Volatile.Read(ref waiting);
+    public static Chunk Take() => Free.TryDequeue(out var chunk) ? chunk : new Chunk();
 
-    public static Chunk Take()
-    {
-        Interlocked.Increment(ref waiting);
-        return Free.TryDequeue(out var chunk) ? chunk : new Chunk();
-    }
-
-    // Transfers wait while too many chunks are out, so the pool never grows past the cap and the transfers in
-    // flight, and it keeps every chunk it made.
     public static void Give(Chunk chunk)
     {
-        Interlocked.Decrement(ref waiting);
-        Free.Enqueue(chunk);
+        if (Free.Count < Kept)
+            Free.Enqueue(chunk);
+        else
+            chunk.Release();
     }
 
-    /// <summary>One chunk of native memory, never freed: the pool keeps it for the life of the process.</summary>
+    /// <summary>
+    /// One chunk of native memory. It has no finalizer, which could free it under a span still in use: a chunk
+    /// whose request is dropped with the runtime before its delivery stays allocated.
+    /// </summary>
     public sealed unsafe class Chunk : MemoryManager<byte>
     {
-        readonly byte* bytes = (byte*)NativeMemory.Alloc(ChunkSize);
+        byte* bytes = (byte*)NativeMemory.Alloc(ChunkSize);
 
         public int Length => ChunkSize;
 
@@ -53,6 +48,13 @@ internal static class ChunkPool
         {
         }
 
+        public void Release()
+        {
+            NativeMemory.Free(bytes);
+            bytes = null;
+        }
+
+        // The pool owns the memory, not whoever saw it as a memory manager.
         protected override void Dispose(bool disposing)
         {
         }

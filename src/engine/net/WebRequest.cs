@@ -12,7 +12,8 @@ namespace Quarrio.Engine;
 /// </summary>
 public sealed partial class WebRequest : IWait, IDisposable
 {
-    const long MaxQueuedBytes = 8 << 20;
+    // Per request: 32 downloads at once may then hold 64 MiB between their threads and the main thread.
+    const long MaxQueuedBytes = 2 << 20;
 
     readonly Dictionary<string, string> requestHeaders = new(StringComparer.OrdinalIgnoreCase);
     readonly Dictionary<string, string> responseHeaders = new(StringComparer.OrdinalIgnoreCase);
@@ -180,6 +181,9 @@ public sealed partial class WebRequest : IWait, IDisposable
                             break;
                         read += got;
                     }
+                    // Hold back when the main thread falls behind, so a fast download cannot fill the memory.
+                    while (read > 0 && Interlocked.Read(ref queuedBytes) > MaxQueuedBytes && !token.IsCancellationRequested)
+                        await Task.Delay(2, token).ConfigureAwait(false);
                 }
                 catch
                 {
@@ -192,9 +196,6 @@ public sealed partial class WebRequest : IWait, IDisposable
                     ChunkPool.Give(buffer);
                     break;
                 }
-                // Hold back when the main thread falls behind, so a fast download cannot fill the memory.
-                while ((Interlocked.Read(ref queuedBytes) > MaxQueuedBytes || ChunkPool.Waiting > ChunkPool.MaxWaiting) && !token.IsCancellationRequested)
-                    await Task.Delay(2, token).ConfigureAwait(false);
                 Hand(buffer, read);
                 if (read < buffer.Length)
                     break;
