@@ -34,11 +34,32 @@ public class JsonReading
         text = builder.ToString();
     }
 
+    // A parsed node stands over the parsed document and makes its children only when they are first visited, so
+    // the full tree is the parse and one visit of every node.
     [Benchmark(Baseline = true)]
-    public JsonNode? FullNodeTree() => JsonNode.Parse(text);
+    public int FullNodeTree() => Visit(JsonNode.Parse(text));
+
+    [Benchmark]
+    public JsonNode? ParseOnly() => JsonNode.Parse(text);
 
     [Benchmark]
     public object? GameReader() => JsonUtils.jsonDecode(text);
+
+    static int Visit(JsonNode? node)
+    {
+        var count = 1;
+        if (node is JsonObject members)
+        {
+            foreach (var (_, value) in members)
+                count += Visit(value);
+        }
+        else if (node is JsonArray elements)
+        {
+            foreach (var element in elements)
+                count += Visit(element);
+        }
+        return count;
+    }
 }
 
 /// <summary>A frame with the dispatcher in the scene and nothing posted: it should allocate nothing.</summary>

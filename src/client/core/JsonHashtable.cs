@@ -7,9 +7,15 @@ public sealed class JsonHashtable : Hashtable
 {
     // Room for the handful of members most objects have, so that reading one does not grow the table twice.
     public JsonHashtable()
-        : base(8)
+        : this(8)
     {
     }
 
-    public ArrayList ValueList = new(8);
+    internal JsonHashtable(int members)
+        : base(members)
+    {
+        ValueList = new(members);
+    }
+
+    public ArrayList ValueList;
 }

@@ -52,11 +52,20 @@ public partial class JsonUtils
         var index = 0;
         var success = true;
         firstFailure = -1;
-        var value = parseValue(chars, ref index, ref success, 0);
-        if (!success)
-            Fail(index);
-        lastErrorIndex = firstFailure;
-        return value;
+        try
+        {
+            var value = parseValue(chars, ref index, ref success, 0);
+            if (!success)
+                Fail(index);
+            lastErrorIndex = firstFailure;
+            return value;
+        }
+        finally
+        {
+            // A number that raised leaves its containers' pending values behind.
+            pendingMembers?.Clear();
+            pendingElements?.Clear();
+        }
     }
 
     public static bool lastDecodeSuccessful() => lastErrorIndex == -1;
@@ -78,85 +87,107 @@ public partial class JsonUtils
             firstFailure = index;
     }
 
+    // Members and elements wait here until their container closes, so that each is made at its final size.
+    [ThreadStatic]
+    static List<(string Key, object? Value)>? pendingMembers;
+
+    [ThreadStatic]
+    static List<object?>? pendingElements;
+
     protected static JsonHashtable? parseObject(ReadOnlySpan<char> json, ref int index, int depth)
     {
-        var table = new JsonHashtable();
         nextToken(json, ref index);
         if (depth > MaxDepth)
         {
             Fail(index);
             return null;
         }
+        var members = pendingMembers ??= [];
+        var first = members.Count;
         while (true)
         {
             switch (lookAhead(json, index))
             {
                 case TOKEN_NONE:
-                    Fail(index);
-                    return null;
+                    return Abandon(members, first, index);
                 case TOKEN_COMMA:
                     nextToken(json, ref index);
                     continue;
                 case TOKEN_CURLY_CLOSE:
                     nextToken(json, ref index);
-                    return table;
+                    return Table(members, first);
             }
             var key = parseString(json, ref index, asKey: true);
             if (key is null)
-            {
-                Fail(index);
-                return null;
-            }
+                return Abandon(members, first, index);
             eatWhitespace(json, ref index);
             var colonAt = index;
             if (nextToken(json, ref index) != TOKEN_COLON)
-            {
-                Fail(colonAt);
-                return null;
-            }
+                return Abandon(members, first, colonAt);
             var success = true;
             var value = parseValue(json, ref index, ref success, depth + 1);
             if (!success)
-            {
-                Fail(index);
-                return null;
-            }
+                return Abandon(members, first, index);
+            members.Add((key, value));
+        }
+    }
+
+    static JsonHashtable Table(List<(string Key, object? Value)> members, int first)
+    {
+        var table = new JsonHashtable(members.Count - first);
+        for (var i = first; i < members.Count; i++)
+        {
+            var (key, value) = members[i];
             table[key] = value;
             table.ValueList.Add(value);
         }
+        members.RemoveRange(first, members.Count - first);
+        return table;
+    }
+
+    static JsonHashtable? Abandon<T>(List<T> pending, int first, int failedAt)
+    {
+        pending.RemoveRange(first, pending.Count - first);
+        Fail(failedAt);
+        return null;
     }
 
     protected static ArrayList? parseArray(ReadOnlySpan<char> json, ref int index, int depth)
     {
-        var array = new ArrayList();
         nextToken(json, ref index);
         if (depth > MaxDepth)
         {
             Fail(index);
             return null;
         }
+        var elements = pendingElements ??= [];
+        var first = elements.Count;
         while (true)
         {
             switch (lookAhead(json, index))
             {
                 case TOKEN_NONE:
-                    Fail(index);
+                    Abandon(elements, first, index);
                     return null;
                 case TOKEN_COMMA:
                     nextToken(json, ref index);
                     continue;
                 case TOKEN_SQUARED_CLOSE:
                     nextToken(json, ref index);
+                    var array = new ArrayList(elements.Count - first);
+                    for (var i = first; i < elements.Count; i++)
+                        array.Add(elements[i]);
+                    elements.RemoveRange(first, elements.Count - first);
                     return array;
             }
             var success = true;
             var value = parseValue(json, ref index, ref success, depth + 1);
             if (!success)
             {
-                Fail(index);
+                Abandon(elements, first, index);
                 return null;
             }
-            array.Add(value);
+            elements.Add(value);
         }
     }
 
@@ -177,10 +208,10 @@ public partial class JsonUtils
                 return parseArray(json, ref index, depth);
             case TOKEN_TRUE:
                 nextToken(json, ref index);
-                return true;
+                return True;
             case TOKEN_FALSE:
                 nextToken(json, ref index);
-                return false;
+                return False;
             case TOKEN_NULL:
                 nextToken(json, ref index);
                 return null;
@@ -199,7 +230,7 @@ public partial class JsonUtils
         index++;
         if (index > json.Length)
             return null;
-        // Most texts hold no escape: take them in one piece, and share the strings of repeated member names.
+        // Most texts hold no escape: take them in one piece, and share the strings of member names and short texts.
         var rest = json[index..];
         var end = rest.IndexOfAny('"', '\\');
         if (end < 0)
@@ -211,7 +242,7 @@ public partial class JsonUtils
         {
             var plain = rest[..end];
             index += end + 1;
-            return asKey ? SharedKey(plain) : new string(plain);
+            return asKey || plain.Length <= SharedTextLength ? Shared(plain) : new string(plain);
         }
         var text = Builder;
         text.Clear().Append(rest[..end]);
@@ -283,28 +314,48 @@ public partial class JsonUtils
 
     static StringBuilder Builder => builder ??= new StringBuilder(BUILDER_CAPACITY);
 
-    // Member names repeat across the objects of one document; a bounded set keeps one string of each.
-    const int SharedKeyLimit = 4096;
+    // Member names, and short texts such as tags and kinds, repeat across the objects of one document; a bounded
+    // set keeps one string of each.
+    const int SharedLimit = 4096;
+    const int SharedTextLength = 8;
 
     [ThreadStatic]
-    static HashSet<string>? sharedKeys;
+    static HashSet<string>? shared;
 
-    static string SharedKey(ReadOnlySpan<char> name)
+    static string Shared(ReadOnlySpan<char> text)
     {
-        var keys = sharedKeys ??= new HashSet<string>(StringComparer.Ordinal);
-        var lookup = keys.GetAlternateLookup<ReadOnlySpan<char>>();
-        if (lookup.TryGetValue(name, out var shared))
-            return shared;
-        var key = new string(name);
-        if (keys.Count < SharedKeyLimit)
-            keys.Add(key);
-        return key;
+        var set = shared ??= new HashSet<string>(StringComparer.Ordinal);
+        var lookup = set.GetAlternateLookup<ReadOnlySpan<char>>();
+        if (lookup.TryGetValue(text, out var known))
+            return known;
+        var made = new string(text);
+        if (set.Count < SharedLimit)
+            set.Add(made);
+        return made;
     }
 
-    // Boxes of the small integers that fill most documents, made once; a box is never written through.
+    // Boxes of the values that fill most documents, made once; a box is never written through.
     static readonly object[] SmallIntegers = [.. Enumerable.Range(-128, 1152).Select(static n => (object)n)];
+    static readonly object True = true;
+    static readonly object False = false;
 
     static object Box(int number) => (uint)(number + 128) < (uint)SmallIntegers.Length ? SmallIntegers[number + 128] : number;
+
+    // The last box of each of a few hundred float values, found by their bits: scales, speeds and chances repeat.
+    const int FloatBoxCount = 256;
+
+    [ThreadStatic]
+    static object?[]? floatBoxes;
+
+    static object Box(float number)
+    {
+        var boxes = floatBoxes ??= new object?[FloatBoxCount];
+        var bits = BitConverter.SingleToInt32Bits(number);
+        var slot = (int)((uint)(bits * -1640531535) >> 24);
+        if (boxes[slot] is float known && BitConverter.SingleToInt32Bits(known) == bits)
+            return boxes[slot]!;
+        return boxes[slot] = number;
+    }
 
     static bool TryHex(string digits, out char unit)
     {
@@ -332,7 +383,7 @@ public partial class JsonUtils
         if (!text.Contains('.'))
             return Box(int.Parse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture));
         var number = float.Parse(text, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent, CultureInfo.InvariantCulture);
-        return float.IsFinite(number) ? number : throw new OverflowException($"the number {text} is out of the range of a 32-bit float");
+        return float.IsFinite(number) ? Box(number) : throw new OverflowException($"the number {text} is out of the range of a 32-bit float");
     }
 
     protected static int getLastIndexOfNumber(ReadOnlySpan<char> json, int index)

@@ -9,6 +9,8 @@ public sealed partial class BundleDownLoad
 {
     const int DiskFullCode = 28;
 
+    static int placedInFrame = -1;
+
     /// <summary>The transfer of a bundle-list download.</summary>
     public IEnumerator OnSend(Action<string, long, long>? progress, Action<string, JsonObject?>? listCompleted) =>
         OnSendInternal(progress, listCompleted, null);
@@ -133,6 +135,11 @@ public sealed partial class BundleDownLoad
             Fail("digest mismatch", gained: false, diskFull: false);
             yield break;
         }
+        // One finished bundle a frame takes its place: each rewrites the local list, and with downloads writing
+        // beside it that write waits tens of milliseconds for the disk.
+        while (placedInFrame == Time.FrameCount)
+            yield return null;
+        placedInFrame = Time.FrameCount;
         if (!File.Exists(temporary))
         {
             Fail("the temporary file is gone", gained: false, diskFull: false);

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Collections.Concurrent;
 using System.Diagnostics;
 
@@ -17,9 +16,9 @@ public sealed partial class WebRequest
     Action? pump;
     int pumpPosted;
 
-    readonly record struct Arrival(byte[]? Chunk, int Count, Action? Step);
+    readonly record struct Arrival(ChunkPool.Chunk? Chunk, int Count, Action? Step);
 
-    void Arrive(byte[] chunk, int count) => Arrive(new Arrival(chunk, count, null));
+    void Arrive(ChunkPool.Chunk chunk, int count) => Arrive(new Arrival(chunk, count, null));
 
     void Arrive(Action step) => Arrive(new Arrival(null, 0, step));
 
@@ -46,7 +45,7 @@ public sealed partial class WebRequest
             if (arrival.Chunk is { } chunk)
             {
                 Deliver(chunk, arrival.Count);
-                ArrayPool<byte>.Shared.Return(chunk);
+                ChunkPool.Give(chunk);
             }
             else
             {

@@ -12,8 +12,8 @@ namespace Quarrio.Engine;
 /// </summary>
 public sealed partial class WebRequest : IWait, IDisposable
 {
-    const int ChunkSize = 64 * 1024;
-    const long MaxQueuedBytes = 8 << 20;
+    // Per request: 32 downloads at once may then hold 64 MiB between their threads and the main thread.
+    const long MaxQueuedBytes = 2 << 20;
 
     readonly Dictionary<string, string> requestHeaders = new(StringComparer.OrdinalIgnoreCase);
     readonly Dictionary<string, string> responseHeaders = new(StringComparer.OrdinalIgnoreCase);
@@ -168,18 +168,37 @@ public sealed partial class WebRequest : IWait, IDisposable
             await using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
             while (true)
             {
-                var buffer = ArrayPool<byte>.Shared.Rent(ChunkSize);
-                var read = await stream.ReadAsync(buffer.AsMemory(0, ChunkSize), token).ConfigureAwait(false);
+                var buffer = ChunkPool.Take();
+                var read = 0;
+                try
+                {
+                    // A whole chunk at a time: a secure stream hands over one record of 16 KB a read, and each
+                    // arrival costs the main thread a delivery.
+                    while (read < buffer.Length)
+                    {
+                        var got = await stream.ReadAsync(buffer.Memory[read..], token).ConfigureAwait(false);
+                        if (got == 0)
+                            break;
+                        read += got;
+                    }
+                    // Hold back when the main thread falls behind, so a fast download cannot fill the memory.
+                    while (read > 0 && Interlocked.Read(ref queuedBytes) > MaxQueuedBytes && !token.IsCancellationRequested)
+                        await Task.Delay(2, token).ConfigureAwait(false);
+                }
+                catch
+                {
+                    // What came before the failure still reaches the receiver: a resumed download goes on from it.
+                    Hand(buffer, read);
+                    throw;
+                }
                 if (read == 0)
                 {
-                    ArrayPool<byte>.Shared.Return(buffer);
+                    ChunkPool.Give(buffer);
                     break;
                 }
-                // Hold back when the main thread falls behind, so a fast download cannot fill the memory.
-                while (Interlocked.Read(ref queuedBytes) > MaxQueuedBytes && !token.IsCancellationRequested)
-                    await Task.Delay(2, token).ConfigureAwait(false);
-                Interlocked.Add(ref queuedBytes, read);
-                Arrive(buffer, read);
+                Hand(buffer, read);
+                if (read < buffer.Length)
+                    break;
             }
             var error = status >= 400 ? $"HTTP/1.1 {status} {response.ReasonPhrase}" : null;
             Arrive(() => Finish(error, network: false, http: status >= 400));
@@ -204,7 +223,18 @@ public sealed partial class WebRequest : IWait, IDisposable
         }
     }
 
-    void Deliver(byte[] buffer, int count)
+    void Hand(ChunkPool.Chunk buffer, int count)
+    {
+        if (count == 0)
+        {
+            ChunkPool.Give(buffer);
+            return;
+        }
+        Interlocked.Add(ref queuedBytes, count);
+        Arrive(buffer, count);
+    }
+
+    void Deliver(ChunkPool.Chunk buffer, int count)
     {
         Interlocked.Add(ref queuedBytes, -count);
         if (IsDone)
@@ -213,7 +243,7 @@ public sealed partial class WebRequest : IWait, IDisposable
         bool keep;
         try
         {
-            keep = Receiver.OnData(buffer.AsSpan(0, count));
+            keep = Receiver.OnData(buffer.GetSpan()[..count]);
         }
         catch (Exception e)
         {

@@ -11,7 +11,6 @@ public abstract class Collider : Component
     [Stored] bool isTrigger;
 
     internal int PhysicsSlot = -1;
-    internal Bounds StepBounds;
     internal int ContactId;
     internal bool Filed;
     internal bool FiledLarge;

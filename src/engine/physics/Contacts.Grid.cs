@@ -4,7 +4,8 @@ namespace Quarrio.Engine;
 
 // Candidate pairs come from a uniform grid sized to the colliders. A collider is filed again only when it has moved
 // to other cells, and only cells holding two or more are searched, so a still world costs one pass over its
-// colliders to see whether they moved. A pair that shares several cells is tested in the first of them only.
+// colliders to see whether they moved. A pair that shares several cells is tested in the first of them only. The
+// step's world boxes lie in one array by physics slot, so testing a pair that only shares a cell reads no collider.
 internal static partial class Contacts
 {
     // A collider covering more cells than this is tested against all others instead.
@@ -14,6 +15,10 @@ internal static partial class Contacts
     static readonly Stack<List<Collider>> FreeCells = new();
     static readonly HashSet<long> Crowded = [];
     static readonly List<Collider> Large = [];
+    // Pairs of physics slots.
+    static readonly List<(int A, int B)> Candidates = [];
+    static (Vector3 Min, Vector3 Max)[] boxes = [];
+    static bool candidatesStale;
     static float cellSize;
 
     static void FindTouching()
@@ -33,13 +38,33 @@ internal static partial class Contacts
         for (var i = 0; i < all.Count; i++)
         {
             var collider = all[i];
-            var (min, max) = Range(collider.StepBounds);
+            var (min, max) = Range(boxes[i]);
             if (!collider.Filed || min != collider.CellMin || max != collider.CellMax)
             {
                 Unfile(collider);
                 File(collider, min, max);
             }
         }
+        if (candidatesStale)
+            FindCandidates();
+        foreach (var (a, b) in Candidates)
+            Test(all, a, b);
+        foreach (var large in Large)
+        {
+            for (var i = 0; i < all.Count; i++)
+            {
+                var other = all[i];
+                // Two large colliders meet in both of their searches: the one enabled first tests.
+                if (other != large && !(other.FiledLarge && other.ContactId < large.ContactId))
+                    Test(all, large.PhysicsSlot, i);
+            }
+        }
+    }
+
+    // The pairs that share a cell change only when a collider is filed again, so a still world keeps its list.
+    static void FindCandidates()
+    {
+        Candidates.Clear();
         foreach (var key in Crowded)
         {
             var members = Cells[key];
@@ -48,43 +73,39 @@ internal static partial class Contacts
                 for (var b = a + 1; b < members.Count; b++)
                 {
                     if (FirstSharedCell(members[a], members[b]) == key)
-                        Test(members[a], members[b]);
+                        Candidates.Add((members[a].PhysicsSlot, members[b].PhysicsSlot));
                 }
             }
         }
-        foreach (var large in Large)
-        {
-            for (var i = 0; i < all.Count; i++)
-            {
-                var other = all[i];
-                // Two large colliders meet in both of their searches: the one enabled first tests.
-                if (other != large && !(other.FiledLarge && other.ContactId < large.ContactId))
-                    Test(large, other);
-            }
-        }
+        candidatesStale = false;
     }
 
     static long FirstSharedCell(Collider a, Collider b) =>
         Key(Math.Max(a.CellMin.X, b.CellMin.X), Math.Max(a.CellMin.Y, b.CellMin.Y), Math.Max(a.CellMin.Z, b.CellMin.Z));
 
-    static void Test(Collider a, Collider b)
+    static void Test(List<Collider> all, int a, int b)
     {
-        if (!Overlap(a.StepBounds, b.StepBounds) || a.SceneObject == b.SceneObject || !Touch(a, b, out var point))
+        ref readonly var boxA = ref boxes[a];
+        ref readonly var boxB = ref boxes[b];
+        if (!Overlap(boxA, boxB))
             return;
-        var key = Key(a, b);
-        if (!current.ContainsKey(key))
-            current[key] = (a, b, point);
+        var (first, second) = (all[a], all[b]);
+        if (first.SceneObject == second.SceneObject || !Touch(first, second, boxA, boxB, out var point))
+            return;
+        current.TryAdd(Key(first, second), (first, second, point));
     }
 
     // Four times the mean largest extent: most colliders then fall into one or two cells.
-    static float CellSize(IReadOnlyList<Collider> all)
+    static float CellSize(List<Collider> all)
     {
+        if (boxes.Length < all.Count)
+            boxes = new (Vector3, Vector3)[Math.Max(all.Count, boxes.Length * 2)];
         double sum = 0;
         var counted = 0;
         for (var i = 0; i < all.Count; i++)
         {
-            var collider = all[i];
-            var bounds = collider.StepBounds = collider.Bounds;
+            var bounds = all[i].Bounds;
+            boxes[i] = (bounds.Min, bounds.Max);
             var size = bounds.Size;
             var largest = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
             if (float.IsFinite(largest))
@@ -97,7 +118,7 @@ internal static partial class Contacts
         return (float)Math.Max(mean * 4, 0.01);
     }
 
-    static ((int X, int Y, int Z) Min, (int X, int Y, int Z) Max) Range(Bounds bounds) => (Cell(bounds.Min), Cell(bounds.Max));
+    static ((int X, int Y, int Z) Min, (int X, int Y, int Z) Max) Range((Vector3 Min, Vector3 Max) box) => (Cell(box.Min), Cell(box.Max));
 
     static (int X, int Y, int Z) Cell(Vector3 point)
     {
@@ -109,6 +130,7 @@ internal static partial class Contacts
 
     static void File(Collider collider, (int X, int Y, int Z) min, (int X, int Y, int Z) max)
     {
+        candidatesStale = true;
         collider.Filed = true;
         collider.CellMin = min;
         collider.CellMax = max;
@@ -140,6 +162,7 @@ internal static partial class Contacts
     {
         if (!collider.Filed)
             return;
+        candidatesStale = true;
         collider.Filed = false;
         if (collider.FiledLarge)
         {

@@ -30,6 +30,8 @@ internal static partial class Contacts
 
     public static void Removed(Collider collider)
     {
+        // Another collider has taken its physics slot.
+        candidatesStale = true;
         Unfile(collider);
         anyRemoved = true;
     }
@@ -79,13 +81,25 @@ internal static partial class Contacts
         var components = target.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            var component = components[i];
-            if (!Listeners.TryGetValue(component.GetType(), out var names))
-                Listeners[component.GetType()] = names = ContactMessages.Where(m => HasMethod(component.GetType(), m)).ToHashSet();
-            if (names.Contains(message))
+            if (ListenedMessages(components[i].GetType()).Contains(message))
                 return true;
         }
         return false;
+    }
+
+    static HashSet<string> ListenedMessages(Type type)
+    {
+        if (Listeners.TryGetValue(type, out var names))
+            return names;
+        // No lambda here: one capturing the type would be allocated at every call, found or not.
+        names = [];
+        foreach (var message in ContactMessages)
+        {
+            if (HasMethod(type, message))
+                names.Add(message);
+        }
+        Listeners[type] = names;
+        return names;
     }
 
     static bool HasMethod(Type type, string name)
@@ -119,18 +133,18 @@ internal static partial class Contacts
             ById.Remove(id);
     }
 
-    static bool Overlap(Bounds a, Bounds b) =>
+    static bool Overlap(in (Vector3 Min, Vector3 Max) a, in (Vector3 Min, Vector3 Max) b) =>
         a.Min.Y <= b.Max.Y && b.Min.Y <= a.Max.Y && a.Min.Z <= b.Max.Z && b.Min.Z <= a.Max.Z && a.Min.X <= b.Max.X && b.Min.X <= a.Max.X;
 
     // Spheres are exact; two other shapes touch when their world boxes overlap.
-    static bool Touch(Collider a, Collider b, out Vector3 point)
+    static bool Touch(Collider a, Collider b, in (Vector3 Min, Vector3 Max) boxA, in (Vector3 Min, Vector3 Max) boxB, out Vector3 point)
     {
         if (a is SphereCollider sa)
             return TouchSphere(sa, b, out point);
         if (b is SphereCollider sb)
             return TouchSphere(sb, a, out point);
-        var min = Vector3.Max(a.StepBounds.Min, b.StepBounds.Min);
-        var max = Vector3.Min(a.StepBounds.Max, b.StepBounds.Max);
+        var min = Vector3.Max(boxA.Min, boxB.Min);
+        var max = Vector3.Min(boxA.Max, boxB.Max);
         point = (min + max) / 2;
         return true;
     }

@@ -22,7 +22,8 @@ public static partial class Physics
 
     public static int ColliderCount => Colliders.Count;
 
-    internal static IReadOnlyList<Collider> Enabled => Colliders;
+    /// <summary>The enabled colliders, each at its <see cref="Collider.PhysicsSlot"/>.</summary>
+    internal static List<Collider> Enabled => Colliders;
 
     internal static void Add(Collider collider)
     {

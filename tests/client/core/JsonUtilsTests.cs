@@ -49,6 +49,33 @@ public class JsonUtilsTests
         });
 
     [Fact]
+    public void A_decode_after_one_that_raised_mid_document_reads_only_its_own_members() => Isolated.Run(static () =>
+    {
+        Assert.ThrowsAny<FormatException>(() => JsonUtils.jsonDecode("""{"a": [1, {"b": 2, "c": 1e5}], "d": 4}"""));
+
+        var table = (JsonHashtable)JsonUtils.jsonDecode("""{"x": [5], "y": {}}""")!;
+        Assert.Equal(["x", "y"], table.Keys.Cast<string>().Order());
+        Assert.Equal([5], ((ArrayList)table["x"]!).Cast<object>());
+        Assert.Empty((Hashtable)table["y"]!);
+        Assert.Equal(2, table.ValueList.Count);
+    });
+
+    [Fact]
+    public void Repeated_floats_and_short_texts_read_back_exactly_among_many_distinct_ones() => Isolated.Run(static () =>
+    {
+        // Enough distinct values to fill every shared box and string many times over.
+        var floats = Enumerable.Range(0, 3000).Select(i => i % 7 == 0 ? 1.5f : i * 0.5f - 400.25f).ToArray();
+        var texts = Enumerable.Range(0, 3000).Select(i => i % 5 == 0 ? "tag" : i.ToString("x", CultureInfo.InvariantCulture)).ToArray();
+        var json = "[" + string.Join(", ", floats.Select((f, i) => $"[{f.ToString("R", CultureInfo.InvariantCulture)}, \"{texts[i]}\", {i % 2 == 0}]".Replace("True", "true").Replace("False", "false"))) + "]";
+
+        var rows = ((ArrayList)JsonUtils.jsonDecode(json)!).Cast<ArrayList>().ToArray();
+
+        Assert.Equal(floats, rows.Select(r => (float)r[0]!));
+        Assert.Equal(texts, rows.Select(r => (string)r[1]!));
+        Assert.Equal(Enumerable.Range(0, 3000).Select(i => i % 2 == 0), rows.Select(r => (bool)r[2]!));
+    });
+
+    [Fact]
     public void A_nested_fault_leaves_none_in_its_parent_and_the_rest_is_read() => Isolated.Run(static () =>
     {
         var table = (Hashtable)JsonUtils.jsonDecode("""{"a": {"b" 1}, "c": 2}""")!;

@@ -85,6 +85,27 @@ public class BundleDownLoadTests
         Assert.Equal(bench.Server.File, File.ReadAllBytes(bench.Target));
     });
 
+    [Fact]
+    public void Bundles_verified_together_take_their_places_in_successive_frames() => Isolated.Run(static () =>
+    {
+        using var bench = new Bench(1000);
+        var placed = new List<int>();
+        var routines = Enumerable.Range(0, 3)
+            .Select(i => bench.Owner.StartRoutine(bench.Download($"ui/part{i}.bundle").OnSendInternal(null, (_, _) => placed.Add(Time.FrameCount))))
+            .ToList();
+
+        // Slow frames, so that the three digests end between the same two frames.
+        bench.Game.StepUntil(() =>
+        {
+            Thread.Sleep(50);
+            return routines.All(r => r.IsDone);
+        }, maxFrames: 400);
+
+        Assert.Equal(3, placed.Count);
+        Assert.Equal(placed.Count, placed.Distinct().Count());
+        Assert.All(Enumerable.Range(0, 3), i => Assert.Equal(bench.Server.File, File.ReadAllBytes(Path.Combine(bench.Folder, "ui", $"part{i}.bundle"))));
+    });
+
     [Theory]
     [InlineData(Fault.IgnoreRange)]
     [InlineData(Fault.CutMidBody)]

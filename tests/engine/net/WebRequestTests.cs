@@ -108,7 +108,23 @@ public class WebRequestTests
         Assert.Equal("start 206 200000 100000", recorder.Events[0]);
         Assert.Equal("complete", recorder.Events[^1]);
         Assert.All(recorder.Events[1..^1], e => Assert.EndsWith("main=True", e, StringComparison.Ordinal));
+        // Whole chunks, however small the reads under them.
+        Assert.Equal(["data 65536", "data 65536", "data 65536", "data 3392"], recorder.Events[1..^1].Select(e => e[..e.IndexOf(" main", StringComparison.Ordinal)]));
         Assert.Equal(200_000, request.DownloadedBytes);
+    });
+
+    [Fact]
+    public void What_arrived_before_a_time_out_reaches_the_receiver_before_the_error() => Isolated.Run(static () =>
+    {
+        using var server = new LoopbackServer(Serve);
+        using var game = new TestGame();
+        var recorder = new Recorder();
+        var request = new WebRequest(server.Address + "/stall") { Timeout = 1, Receiver = recorder }.Send();
+        StepUntilDone(game, request);
+
+        Assert.Equal("Request timeout", request.Error);
+        Assert.Equal(["data 4 main=True", "complete"], recorder.Events[1..]);
+        Assert.Equal(4, request.DownloadedBytes);
     });
 
     [Fact]

@@ -134,6 +134,29 @@ public class PhysicsTests
     });
 
     [Fact]
+    public void A_still_world_of_touching_colliders_steps_without_allocating() => Isolated.Run(static () =>
+    {
+        using var game = new TestGame();
+        Counter? first = null;
+        for (var i = 0; i < 200; i++)
+        {
+            // Side by side in pairs, each pair apart from the next; one collider of the first pair listens.
+            var at = new Vector3(i / 2 * 3 + i % 2 * 0.8f, 0, 0);
+            var collider = i % 4 < 2 ? (Collider)Shape<SphereCollider>($"S{i}", at) : Shape<BoxCollider>($"B{i}", at);
+            first ??= collider.SceneObject.AddComponent<Counter>();
+        }
+        for (var i = 0; i < 3; i++)
+            Physics.Simulate();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++)
+            Physics.Simulate();
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(["S1"], first!.Touching);
+    });
+
+    [Fact]
     public void A_pointer_click_reaches_a_3d_object_without_counting_as_over_the_interface() => Isolated.Run(static () =>
     {
         using var game = new TestGame();
