@@ -22,11 +22,14 @@ public class WindowBlurTests
     // How far a soft blur of the defaults may carry light past the edges, in window pixels.
     const int Reach = 16;
 
+    // The default quality level, and the highest, whose camera target is multisampled.
     [Theory]
-    [InlineData(BlurType.KawaseBlur)]
-    [InlineData(BlurType.DualBlur)]
-    public void The_blur_softens_a_rectangle_in_place_without_copies(BlurType type) => Isolated.Run(type, static type =>
+    [InlineData(BlurType.KawaseBlur, 2)]
+    [InlineData(BlurType.KawaseBlur, 4)]
+    [InlineData(BlurType.DualBlur, 2)]
+    public void The_blur_softens_a_rectangle_in_place_without_copies(BlurType type, int quality) => Isolated.Run(type, quality, static (type, quality) =>
     {
+        QualitySettings.SetQualityLevel(quality);
         using var window = Window.Open("test", Width, Height, headless: true);
         using var game = new TestGame();
         var camera = new SceneObject("Main Camera").AddComponent<Camera>();
@@ -45,12 +48,39 @@ public class WindowBlurTests
         foreach (var feature in asset.Features.OfType<TutorialBlurRenderFeature>())
             feature.settings.blurType = type;
         RenderPipeline.Use(asset);
-        new SceneObject("World").AddComponent<SkyGameManager>().isBlur = true;
+        var world = new SceneObject("World").AddComponent<SkyGameManager>();
+        world.isBlur = true;
 
         game.Step(2);
-        Frames.Save("window-blur-" + type);
+        Frames.Save($"window-blur-{type}-{quality}");
+        var blurred = Measure();
+        var area = (double)(x1 - x0) * (y1 - y0);
+        Assert.InRange(blurred.Total, area * 0.9, area * 1.1);
+        Assert.InRange(blurred.CentreX, (x0 + x1) / 2.0 - 2, (x0 + x1) / 2.0 + 2);
+        Assert.InRange(blurred.CentreY, (y0 + y1) / 2.0 - 2, (y0 + y1) / 2.0 + 2);
+        Assert.True(blurred.Stray < blurred.Total * 0.01, $"{type}: {blurred.Stray / blurred.Total:P1} of the light lies farther than {Reach} pixels from the rectangle");
+        var core = (double)(x1 - x0 - 2 * Reach) * (y1 - y0 - 2 * Reach);
+        Assert.True(blurred.Core > core * 0.95, $"{type}: the rectangle's core holds {blurred.Core / core:P1} of its light");
+        Assert.True(blurred.SoftPixelsAcross >= 4, $"{type}: the rectangle's edges stay sharp");
+
+        // Switched off, the next frames are sharp again and hold nothing of the blurred ones.
+        world.isBlur = false;
+        game.Step(2);
+        var sharp = Measure();
+        Assert.InRange(sharp.Total, area * 0.98, area * 1.02);
+        Assert.True(sharp.Stray < 1, $"{type}: {sharp.Stray} of light outside the rectangle once the blur is off");
+        Assert.True(sharp.SoftPixelsAcross <= 2, $"{type}: {sharp.SoftPixelsAcross} soft pixels across the rectangle once the blur is off");
+        game.AssertNoErrors();
+    });
+
+    readonly record struct Light(double Total, double CentreX, double CentreY, double Stray, double Core, int SoftPixelsAcross);
+
+    /// <summary>Where the window's red light lies, against the rectangle.</summary>
+    static Light Measure()
+    {
         var pixels = Graphics.ReadScreenPixels();
-        double total = 0, sumX = 0, sumY = 0, stray = 0, inside = 0;
+        var (x0, y0, x1, y1) = Rectangle;
+        double total = 0, sumX = 0, sumY = 0, stray = 0, core = 0;
         for (var y = 0; y < Height; y++)
         {
             for (var x = 0; x < Width; x++)
@@ -62,18 +92,11 @@ public class WindowBlurTests
                 if (x < x0 - Reach || x >= x1 + Reach || y < y0 - Reach || y >= y1 + Reach)
                     stray += v;
                 if (x >= x0 + Reach && x < x1 - Reach && y >= y0 + Reach && y < y1 - Reach)
-                    inside += v;
+                    core += v;
             }
         }
-        var area = (double)(x1 - x0) * (y1 - y0);
-        Assert.InRange(total, area * 0.9, area * 1.1);
-        Assert.InRange(sumX / total, (x0 + x1) / 2.0 - 2, (x0 + x1) / 2.0 + 2);
-        Assert.InRange(sumY / total, (y0 + y1) / 2.0 - 2, (y0 + y1) / 2.0 + 2);
-        Assert.True(stray < total * 0.01, $"{type}: {stray / total:P1} of the light lies farther than {Reach} pixels from the rectangle");
-        var core = (double)(x1 - x0 - 2 * Reach) * (y1 - y0 - 2 * Reach);
-        Assert.True(inside > core * 0.95, $"{type}: the rectangle's core holds {inside / core:P1} of its light");
-        var across = Enumerable.Range(0, Width).Select(x => pixels[((y0 + y1) / 2 * Width + x) * 4] / 255.0);
-        Assert.True(across.Count(v => v is > 0.03 and < 0.97) >= 4, $"{type}: the rectangle's edges stay sharp");
-        game.AssertNoErrors();
-    });
+        var row = (y0 + y1) / 2 * Width;
+        var soft = Enumerable.Range(0, Width).Count(x => pixels[(row + x) * 4] is > 8 and < 247);
+        return new Light(total, sumX / Math.Max(total, 1), sumY / Math.Max(total, 1), stray, core, soft);
+    }
 }
