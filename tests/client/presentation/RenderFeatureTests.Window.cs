@@ -5,12 +5,9 @@ using Quarrio.Engine;
 
 namespace Quarrio.Client.Tests.Presentation;
 
-/// <summary>
-/// The tutorial blur as the game draws it: a camera drawing into a portrait window through the program's own
-/// pipeline, judged by where the light of one sharp rectangle ends up.
-/// </summary>
-[Collection("window")]
-public class WindowBlurTests
+// The tutorial blur as the game draws it: a camera drawing into a portrait window through the program's own
+// pipeline, judged by where the light of one sharp rectangle ends up.
+public partial class RenderFeatureTests
 {
     const int Width = 540;
     const int Height = 960;
