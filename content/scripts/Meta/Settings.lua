@@ -43,7 +43,7 @@ function MetaSettings.Open()
     if panel ~= nil and MetaUi.IsOpen(panel) then
         return
     end
-    panel = MetaUi.Open("MetaSettings", 350, function() panel = nil end)
+    panel = MetaUi.Open("MetaSettings", 370, function() panel = nil end)
     for i, language in ipairs(DataManager.Languages) do
         local path = "Card/Language" .. (i - 1)
         MetaUi.SetText(panel, path .. "/Label", language.name)

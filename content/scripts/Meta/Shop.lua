@@ -67,20 +67,10 @@ end
 
 local function addRow(slot, icon, nameKey, amount)
     local row = MetaUi.Create("MetaShopItem", MetaUi.Part(panel, "Card/Rows/Slot" .. slot).Transform)
-    -- Rows share the card's height below the balance, so that all five fit a wide window too.
-    local card = MetaUi.Part(panel, "Card").Transform.SizeDelta.y
-    local step = math.min(80, math.floor((card - 200) / 5))
-    local slotRect = row.Transform.Parent
-    slotRect.SizeDelta = { x = -36, y = step - 8 }
-    slotRect.AnchoredPosition = { x = 0, y = -150 - slot * step }
     local rect = row.Transform
     rect.AnchorMin = { x = 0, y = 0 }
     rect.AnchorMax = { x = 1, y = 1 }
     rect.SizeDelta = { x = 0, y = 0 }
-    local side = math.min(60, step - 12)
-    MetaUi.Part(row, "Icon").Transform.SizeDelta = { x = side, y = side }
-    local buy = MetaUi.Part(row, "Buy").Transform
-    buy.SizeDelta = { x = buy.SizeDelta.x, y = math.min(54, step - 18) }
     local sprite = BundleLoadManager.LoadAssetSprite(icon, true)
     if sprite ~= nil then
         MetaUi.SetSprite(row, "Icon", sprite)

@@ -66,12 +66,15 @@ function MetaUi.CanvasHeight()
     return Engine.Screen.Height / scale
 end
 
--- Opens a panel above the others; its card fits the window's height. Escape presses its close button.
+-- Opens a panel above the others. A card taller than the window is shrunk whole, texts and all, so that it keeps
+-- its proportions in a wide window. Escape presses its close button.
 function MetaUi.Open(template, cardHeight, onClose)
     local panel = MetaUi.Create(template, nil)
     local card = MetaUi.Part(panel, "Card").Transform
     local size = card.SizeDelta
-    card.SizeDelta = { x = size.x, y = math.min(cardHeight, MetaUi.CanvasHeight() - 32) }
+    card.SizeDelta = { x = size.x, y = cardHeight }
+    local fit = math.min(1, (MetaUi.CanvasHeight() - 32) / cardHeight)
+    card.LocalScale = { x = fit, y = fit, z = 1 }
     local entry = { panel = panel, onClose = onClose }
     table.insert(open, entry)
     local close = panel.Transform:Find("Card/Close")

@@ -7,7 +7,7 @@ namespace Quarrio.Client.Tests.Presentation;
 
 /// <summary>The program's render features, judged by what they leave in a camera's target.</summary>
 [Collection("window")]
-public class RenderFeatureTests
+public partial class RenderFeatureTests
 {
     const int Size = 64;
 
