@@ -1,4 +1,5 @@
 using Quarrio.Engine;
+using Quarrio.Sdk.Platform;
 
 namespace Quarrio.Client.World;
 
@@ -69,9 +70,10 @@ public sealed class InputManager : Component
         BypassExitInvoke();
     }
 
+    // A question of the platform's SDKs is modal: the screens below it must not close while it waits.
     protected override void OnFrame()
     {
-        if (Input.GetKeyDown(Key.Escape))
+        if (Input.GetKeyDown(Key.Escape) && !SdkDialog.IsOpen)
             HandleBackKey();
     }
 

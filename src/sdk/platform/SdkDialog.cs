@@ -7,10 +7,13 @@ namespace Quarrio.Sdk.Platform;
 
 /// <summary>
 /// A question the local SDKs ask in the game's window: a title, a text and two buttons over a dimmed screen,
-/// drawn above every other canvas. Its answer comes from a button; nothing answers for the player.
+/// drawn above every other canvas. Its answer comes from a button; nothing answers for the player. While one is
+/// open it is modal: the shade takes every click and the game's back key waits (see <see cref="IsOpen"/>).
 /// </summary>
 public static class SdkDialog
 {
+    static readonly List<SceneObject> open = [];
+
     const int TopOrder = 30000;
     static readonly Color Shade = new(0, 0, 0, 0.6f);
     static readonly Color Panel = new(0.97f, 0.96f, 0.93f);
@@ -18,6 +21,16 @@ public static class SdkDialog
     static readonly Color Accept = new(0.18f, 0.55f, 0.34f);
     static readonly Color Decline = new(0.55f, 0.56f, 0.6f);
     static readonly Color Label = new(1, 1, 1);
+
+    /// <summary>Whether a dialog waits for its answer; the game leaves the back key alone meanwhile.</summary>
+    public static bool IsOpen
+    {
+        get
+        {
+            open.RemoveAll(static root => !root.IsAlive());
+            return open.Count > 0;
+        }
+    }
 
     /// <summary>Shows the dialog; the answer is called once, true for the first button. Returns its root object.</summary>
     public static SceneObject Ask(string name, string title, string message, string yes, string no, Action<bool> answer)
@@ -43,11 +56,13 @@ public static class SdkDialog
             if (answered)
                 return;
             answered = true;
+            open.Remove(root);
             EngineObject.Destroy(root);
             answer(value);
         }
         AddButton(panel.Transform, "Yes", yes, new Vector2(100, -115), Accept, () => Answer(true));
         AddButton(panel.Transform, "No", no, new Vector2(-100, -115), Decline, () => Answer(false));
+        open.Add(root);
         return root;
     }
 

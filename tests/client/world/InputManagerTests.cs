@@ -1,5 +1,6 @@
 using Quarrio.Client.World;
 using Quarrio.Engine;
+using Quarrio.Sdk.Platform;
 
 namespace Quarrio.Client.Tests.World;
 
@@ -61,5 +62,28 @@ public class InputManagerTests
         Escape(game);
         Assert.Equal(["All", "Bypass"], heard);
         Assert.False(InputManager.CheckBackPaanel());
+    });
+
+    [Fact]
+    public void An_open_platform_question_keeps_the_back_key_from_the_screens_below() => Isolated.Run(static () =>
+    {
+        using var game = new TestGame();
+        new SceneObject("Input").AddComponent<InputManager>();
+        var heard = new List<string>();
+        InputManager.Add(new Screenish("Shop", heard).Back);
+        var answers = new List<bool>();
+        SdkDialog.Ask("Question", "Title", "Text", "Yes", "No", answers.Add);
+        Assert.True(SdkDialog.IsOpen);
+
+        Escape(game);
+        Assert.Empty(heard);
+        Assert.Empty(answers);
+
+        Assert.True(SdkDialog.Press("Question", yes: false));
+        game.Step();
+        Assert.False(SdkDialog.IsOpen);
+        Escape(game);
+        Assert.Equal([false], answers);
+        Assert.Equal(["Shop"], heard);
     });
 }
