@@ -58,7 +58,8 @@ internal static class SampleScenes
         {
             var window = session.Window;
             var boot = new List<double>();
-            Time(window, boot, until: OnMap, limit: 20_000);
+            // A first start asks for consent and a sign-in: answered as soon as each is on screen, as a player would.
+            Time(window, boot, until: () => AnswerFirstStart() && OnMap(), limit: 20_000);
             Report("boot screen (content update; loads included)", boot);
             Settle(window);
             Report("island map", Time(window, Frames));
@@ -70,6 +71,19 @@ internal static class SampleScenes
         }
         PrintPeak();
         return 0;
+    }
+
+    static bool consented, signedIn;
+
+    static bool AnswerFirstStart()
+    {
+        consented = consented || Quarrio.Sdk.Platform.SdkDialog.Press("ConsentDialog", yes: true);
+        if (!signedIn && SceneObject.FindAll<Quarrio.Engine.UI.Button>().FirstOrDefault(b => b.SceneObject.Name == "Guest" && b.Interactable) is { } guest)
+        {
+            guest.Press();
+            signedIn = true;
+        }
+        return true;
     }
 
     static bool OnMap() => Script("return UIManager ~= nil and Engine.SceneObject.Find('Island/House') ~= nil and Engine.SceneObject.Find('Building') == nil") is true;

@@ -202,6 +202,43 @@ public class PipelineTests
         game.AssertNoErrors();
     });
 
+    [Theory]
+    [InlineData(1, LightShadows.Hard)]
+    [InlineData(2, LightShadows.Soft)]
+    [InlineData(3, LightShadows.Soft)]
+    public void Low_sunlight_shadows_the_ground_behind_a_block_and_leaves_the_open_ground_evenly_lit(int level, LightShadows kind) => Isolated.Run(level, kind, static (level, kind) =>
+    {
+        using var window = Window.Open("test", 128, 128, headless: true);
+        using var game = new TestGame();
+        QualitySettings.SetQualityLevel(level);
+        var camera = CameraAt(new Vector3(0, 10, 0));
+        camera.Transform.EulerAngles = new Vector3(90, 0, 0);
+        camera.Orthographic = true;
+        camera.OrthographicSize = 4;
+        // Twenty degrees above the horizon, towards +z: the open ground is lit at a grazing angle, where a shadow
+        // map's own depth steps shadow a surface in stripes unless they are biased away.
+        var light = new SceneObject("Sun").AddComponent<Light>();
+        light.Transform.EulerAngles = new Vector3(20, 0, 0);
+        light.ShadowStrength = 1;
+        light.Shadows = kind;
+        var ground = Cube(new Vector3(0, -0.5f, 0), new Material(Shader.Lit));
+        ground.Transform.LocalScale = new Vector3(20, 1, 20);
+        Cube(new Vector3(0, 0.5f, -2), new Material(Shader.Lit));
+        game.Step(2);
+        var pixels = Gpu.ReadPixels(128, 128);
+        float Red(float x, float z)
+        {
+            var p = camera.WorldToScreenPoint(new Vector3(x, 0, z));
+            return pixels[((int)p.Y * 128 + (int)p.X) * 4] / 255f;
+        }
+
+        // The block is one unit tall: its shadow runs almost three units beyond it.
+        var open = Enumerable.Range(0, 28).Select(i => Red(-2.5f, -3.5f + i * 0.25f)).ToArray();
+        Assert.True(open.Max() - open.Min() < 0.02f, $"the open ground ranges from {open.Min()} to {open.Max()}");
+        Assert.True(Red(0, 0) < open.Min() * 0.7f, $"behind the block {Red(0, 0)}, in the open {open.Min()}");
+        game.AssertNoErrors();
+    });
+
     [Fact]
     public void A_blend_shape_and_a_bone_move_a_skinned_mesh_and_a_sprite_draws_its_texture() => Isolated.Run(static () =>
     {
