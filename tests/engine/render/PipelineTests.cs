@@ -240,6 +240,45 @@ public class PipelineTests
     });
 
     [Fact]
+    public void A_block_moved_between_frames_takes_its_shadow_along() => Isolated.Run(static () =>
+    {
+        using var window = Window.Open("test", 64, 64, headless: true);
+        using var game = new TestGame();
+        var camera = CameraAt(new Vector3(0, 10, 0));
+        camera.Transform.EulerAngles = new Vector3(90, 0, 0);
+        camera.Orthographic = true;
+        camera.OrthographicSize = 4;
+        var light = new SceneObject("Sun").AddComponent<Light>();
+        light.Transform.EulerAngles = new Vector3(45, 0, 0);
+        light.ShadowStrength = 1;
+        var ground = Cube(new Vector3(0, -0.5f, 0), new Material(Shader.Lit));
+        ground.Transform.LocalScale = new Vector3(20, 1, 20);
+        var block = Cube(new Vector3(-2, 2, -1), new Material(Shader.Lit));
+        block.Transform.LocalScale = new Vector3(1, 0.1f, 1);
+        (float Left, float Right) Shade()
+        {
+            game.Step();
+            var pixels = Gpu.ReadPixels(64, 64);
+            float Red(Vector3 at)
+            {
+                var p = camera.WorldToScreenPoint(at);
+                return pixels[((int)p.Y * 64 + (int)p.X) * 4] / 255f;
+            }
+
+            // At 45 degrees towards +z, a block two units up shadows the ground two units beyond it.
+            return (Red(new Vector3(-2, 0, 1)), Red(new Vector3(2, 0, 1)));
+        }
+
+        var before = Shade();
+        block.Transform.Position = new Vector3(2, 2, -1);
+        var after = Shade();
+
+        Assert.True(before.Left < before.Right * 0.7f, $"before: under the block {before.Left}, away from it {before.Right}");
+        Assert.True(after.Right < after.Left * 0.7f, $"after: under the block {after.Right}, where it was {after.Left}");
+        game.AssertNoErrors();
+    });
+
+    [Fact]
     public void A_blend_shape_and_a_bone_move_a_skinned_mesh_and_a_sprite_draws_its_texture() => Isolated.Run(static () =>
     {
         using var window = Window.Open("test", 64, 64, headless: true);
