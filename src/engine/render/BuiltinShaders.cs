@@ -6,6 +6,7 @@ internal static class BuiltinShaders
     static int registered;
 
     public const string LitSource = """
+        #pass lit cull=back
         #vertex
         layout(location = 0) in vec3 aPosition;
         layout(location = 1) in vec3 aNormal;

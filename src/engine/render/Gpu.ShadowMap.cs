@@ -12,7 +12,7 @@ internal static unsafe partial class Gpu
     static int shadowResolution;
 
     /// <summary>The texture that "uShadowMap" samples this camera: the light's depth, or one that shadows nothing.</summary>
-    static uint ShadowTexture => camera.ShadowMapped && shadowTexture != 0 ? shadowTexture : UnshadowedTexture;
+    static uint ShadowTexture => camera.ShadowMapped && shadowTexture != 0 ? shadowTexture : unshadowedTexture;
 
     /// <summary>Draws from now on into the shadow map, cleared to the farthest depth, with the casters' depth bias.</summary>
     public static void BeginShadowMap(int resolution)
@@ -44,18 +44,11 @@ internal static unsafe partial class Gpu
     /// <summary>Ends drawing into the shadow map; the next bind chooses the target.</summary>
     public static void EndShadowMap() => GL.Disable(EnableCap.PolygonOffsetFill);
 
-    static uint UnshadowedTexture
+    // Made with the context: making it while a draw binds its textures would take the unit of one bound before it.
+    static void InitializeShadowMap()
     {
-        get
-        {
-            if (unshadowedTexture == 0)
-            {
-                var farthest = 1f;
-                unshadowedTexture = DepthTexture(1, &farthest);
-                ForgetBindings();
-            }
-            return unshadowedTexture;
-        }
+        var farthest = 1f;
+        unshadowedTexture = DepthTexture(1, &farthest);
     }
 
     static uint DepthTexture(int size, float* pixels)

@@ -28,6 +28,7 @@ internal static unsafe partial class Gpu
         uint white = 0xFFFFFFFF;
         gl.TexImage2D(TextureTarget.Texture2D, 0, InternalFormat.Rgba8, 1, 1, 0, PixelFormat.Rgba, PixelType.UnsignedByte, &white);
         SetSampling(FilterMode.Point, WrapMode.Repeat);
+        InitializeShadowMap();
         InitializeInterface();
         InitializeInstancing();
     }

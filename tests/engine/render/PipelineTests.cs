@@ -278,6 +278,31 @@ public class PipelineTests
         game.AssertNoErrors();
     });
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void A_lit_cube_shows_its_near_faces_also_when_its_placement_mirrors_it(float mirror) => Isolated.Run(mirror, static mirror =>
+    {
+        using var window = Window.Open("test", 32, 32, headless: true);
+        using var game = new TestGame();
+        var camera = CameraAt(new Vector3(0, 0, -5));
+        var light = new SceneObject("Sun").AddComponent<Light>();
+        light.Transform.EulerAngles = new Vector3(0, 0, 0);
+        light.ShadowStrength = 0;
+        var near = new Material(Shader.Lit) { Color = new Color(1, 0, 0, 1) };
+        var cube = Cube(Vector3.Zero, near);
+        cube.Transform.LocalScale = new Vector3(mirror, 1, 1);
+        // Behind the cube, in green: seen through it if its near faces were dropped.
+        var wall = Cube(new Vector3(0, 0, 3), new Material(Shader.Lit) { Color = new Color(0, 1, 0, 1) });
+        wall.Transform.LocalScale = new Vector3(10, 10, 1);
+        game.Step();
+
+        var pixels = Gpu.ReadPixels(32, 32);
+        var i = (16 * 32 + 16) * 4;
+        Assert.True(pixels[i] > 100 && pixels[i + 1] < 50, $"the middle is ({pixels[i]}, {pixels[i + 1]}, {pixels[i + 2]})");
+        game.AssertNoErrors();
+    });
+
     [Fact]
     public void A_blend_shape_and_a_bone_move_a_skinned_mesh_and_a_sprite_draws_its_texture() => Isolated.Run(static () =>
     {
