@@ -7,15 +7,7 @@ internal static class BuiltinShaders
 
     public const string LitSource = """
         #pass lit cull=back
-        #vertex
-        layout(location = 0) in vec3 aPosition;
-        layout(location = 1) in vec3 aNormal;
-        layout(location = 2) in vec2 aUV;
-        layout(location = 3) in vec4 aColor;
-        uniform mat4 uModel;
-        uniform mat4 uNormalMatrix;
-        uniform mat4 uView;
-        uniform mat4 uProjection;
+        #vertex mesh
         uniform mat4 uShadowMatrix;
         uniform float uShadowNormalOffset;
         out vec3 vNormal;
@@ -84,11 +76,7 @@ internal static class BuiltinShaders
 
     // Positions only, placed by the camera: what shadow casters and the error colour need.
     const string PositionVertex = """
-        #vertex
-        layout(location = 0) in vec3 aPosition;
-        uniform mat4 uModel;
-        uniform mat4 uView;
-        uniform mat4 uProjection;
+        #vertex mesh
         void main()
         {
             gl_Position = uProjection * uView * uModel * vec4(aPosition, 1.0);
@@ -104,19 +92,10 @@ internal static class BuiltinShaders
         }
         """;
 
-    // Copies "_MainTex" over the whole target; blits draw a quad from -1 to 1 with identity matrices.
+    // Copies "_MainTex" over the whole target.
     public const string BlitSource = """
         #pass copy blend=off zwrite=off ztest=always
-        #vertex
-        layout(location = 0) in vec3 aPosition;
-        layout(location = 2) in vec2 aUV;
-        uniform mat4 uModel;
-        out vec2 vUV;
-        void main()
-        {
-            vUV = aUV;
-            gl_Position = uModel * vec4(aPosition, 1.0);
-        }
+        #vertex blit
         #fragment
         in vec2 vUV;
         uniform sampler2D _MainTex;
@@ -130,9 +109,7 @@ internal static class BuiltinShaders
     // A gradient from the horizon colour to the top colour, drawn behind everything.
     public const string SkySource = """
         #pass sky blend=off zwrite=off ztest=always
-        #vertex
-        layout(location = 0) in vec3 aPosition;
-        uniform mat4 uModel;
+        #vertex mesh
         out vec2 vNdc;
         void main()
         {
@@ -159,13 +136,7 @@ internal static class BuiltinShaders
     // Camera depth-and-normals: view-space normal in rgb (0.5 + n / 2), linear depth (0 near, 1 far) in a.
     public const string DepthNormalsSource = """
         #pass depthnormals blend=off zwrite=on
-        #vertex
-        layout(location = 0) in vec3 aPosition;
-        layout(location = 1) in vec3 aNormal;
-        uniform mat4 uModel;
-        uniform mat4 uNormalMatrix;
-        uniform mat4 uView;
-        uniform mat4 uProjection;
+        #vertex mesh
         out vec3 vNormal;
         out float vDepth;
         void main()
@@ -197,13 +168,7 @@ internal static class BuiltinShaders
         """;
 
     public const string UnlitSource = """
-        #vertex
-        layout(location = 0) in vec3 aPosition;
-        layout(location = 2) in vec2 aUV;
-        layout(location = 3) in vec4 aColor;
-        uniform mat4 uModel;
-        uniform mat4 uView;
-        uniform mat4 uProjection;
+        #vertex mesh
         out vec2 vUV;
         out vec4 vColor;
         void main()
@@ -221,6 +186,31 @@ internal static class BuiltinShaders
         void main()
         {
             fragColor = texture(_MainTex, vUV) * _Color * vColor;
+        }
+        """;
+
+    // What "#vertex mesh" declares: a mesh's vertex inputs and the matrices that place it. The stage's own text follows.
+    public const string MeshDeclarations = """
+        layout(location = 0) in vec3 aPosition;
+        layout(location = 1) in vec3 aNormal;
+        layout(location = 2) in vec2 aUV;
+        layout(location = 3) in vec4 aColor;
+        uniform mat4 uModel;
+        uniform mat4 uNormalMatrix;
+        uniform mat4 uView;
+        uniform mat4 uProjection;
+        """;
+
+    // The whole vertex stage of a full-screen pass, "#vertex blit": blits draw a quad from -1 to 1 with identity matrices.
+    public const string BlitVertex = """
+        layout(location = 0) in vec3 aPosition;
+        layout(location = 2) in vec2 aUV;
+        uniform mat4 uModel;
+        out vec2 vUV;
+        void main()
+        {
+            vUV = aUV;
+            gl_Position = uModel * vec4(aPosition, 1.0);
         }
         """;
 
