@@ -18,7 +18,6 @@ public static partial class RenderSystem
         if (shadowsWanted)
             lightFrustum = Frustum.From(ShadowViewProjection(camera, light!, out _));
         var eye = camera.Transform.Position;
-        var forward = camera.Transform.Forward;
         var mask = camera.CullingMask;
         foreach (var renderer in Renderer.Active)
         {
@@ -49,7 +48,7 @@ public static partial class RenderSystem
                     Casters.Add(item);
                 if (!seen)
                     continue;
-                Add(item, eye, forward, renderer.Transform.Position, bounds.Center);
+                Add(item, eye, renderer.Transform.Position);
             }
         }
         foreach (var submission in Graphics.Submitted)
@@ -67,14 +66,13 @@ public static partial class RenderSystem
                 Block = submission.Block,
                 Queue = submission.Material.RenderQueue,
             };
-            Add(item, eye, forward, submission.Matrix.Translation, submission.Matrix.Translation);
+            Add(item, eye, submission.Matrix.Translation);
         }
         Transparent.Sort(BackToFront);
         Casters.Sort(ByMesh);
     }
 
-    // Transparent draws sort by their distance from the eye; opaque ones by the depth of their middle, nearest first.
-    static void Add(DrawItem item, Vector3 eye, Vector3 forward, Vector3 position, Vector3 center)
+    static void Add(DrawItem item, Vector3 eye, Vector3 position)
     {
         if (item.Queue >= 2500)
         {
@@ -83,7 +81,6 @@ public static partial class RenderSystem
         }
         else
         {
-            item.Distance = Vector3.Dot(center - eye, forward);
             Opaque.Add(item);
         }
     }

@@ -168,7 +168,7 @@ public static partial class RenderSystem
         BindCamera(camera, target);
         ClearCamera(camera, target, rect);
         var next = RunPasses(passes, 0, RenderPassEvent.BeforeRenderingOpaques, camera, target);
-        DrawOpaque(camera.FarClip);
+        DrawOpaque();
         next = RunPasses(passes, next, RenderPassEvent.BeforeRenderingTransparents, camera, target);
         DrawList(Transparent);
         RunPasses(passes, next, int.MaxValue, camera, target);
@@ -296,13 +296,10 @@ public static partial class RenderSystem
     }
 
     /// <summary>
-    /// Opaque draws by queue, then material by material, the material with the nearest draw first, and by mesh within
-    /// one, so that repeats sit together and a material's values change once. Nearer surfaces drawn first hide what
-    /// lies behind them before it is shaded, which on the software driver is most of a frame: the island's lawns
-    /// over its sand over the sea. Sorted as small keys, since moving the draws themselves costs more than drawing
-    /// them on a slow driver.
+    /// Opaque draws by queue, shader, material and mesh, so that repeats sit together: sorted as small keys, since
+    /// moving the draws themselves costs more than drawing them on a slow driver.
     /// </summary>
-    static void DrawOpaque(float far)
+    static void DrawOpaque()
     {
         var count = Opaque.Count;
         if (opaqueKeys.Length < count)
@@ -310,17 +307,10 @@ public static partial class RenderSystem
             opaqueKeys = new long[Math.Max(count, opaqueKeys.Length * 2)];
             opaqueOrder = new int[opaqueKeys.Length];
         }
-        Nearest.Clear();
-        foreach (var item in Opaque)
-        {
-            var id = item.Material.InstanceId;
-            Nearest[id] = Nearest.TryGetValue(id, out var near) ? MathF.Min(near, item.Distance) : item.Distance;
-        }
         for (var i = 0; i < count; i++)
         {
             var item = Opaque[i];
-            var depth = (long)(Math.Clamp(Nearest[item.Material.InstanceId] / far, 0, 1) * 0x3FFF);
-            opaqueKeys[i] = ((long)Math.Clamp(item.Queue, 0, 4095) << 51) | (depth << 37)
+            opaqueKeys[i] = ((long)Math.Clamp(item.Queue, 0, 4095) << 51) | ((long)(item.Material.Shader.InstanceId & 0x3FFF) << 37)
                 | ((long)(item.Material.InstanceId & 0x7FFFF) << 18) | ((long)(item.Mesh.InstanceId & 0x3FFF) << 4) | (long)(item.Submesh & 0xF);
             opaqueOrder[i] = i;
         }
@@ -332,7 +322,6 @@ public static partial class RenderSystem
     }
 
     static readonly List<DrawItem> Sorted = [];
-    static readonly Dictionary<int, float> Nearest = [];
 
     static void DrawList(List<DrawItem> items)
     {
