@@ -6,7 +6,6 @@ internal static class BuiltinShaders
     static int registered;
 
     public const string LitSource = """
-        #pass lit cull=back
         #vertex mesh
         uniform mat4 uShadowMatrix;
         uniform float uShadowNormalOffset;

@@ -31,9 +31,6 @@ internal static unsafe partial class Gpu
     static int cameraVersion;
     static (BlendMode Blend, bool DepthWrite, DepthTest Test, CullMode Cull, bool Color)? renderState;
 
-    // Front faces wind counter-clockwise on screen, as the engine's own meshes are made, unless the placement mirrors them.
-    static bool windingMirrored;
-
     /// <summary>Draw calls since start: one per instanced batch.</summary>
     public static long DrawCalls { get; private set; }
 
@@ -58,8 +55,6 @@ internal static unsafe partial class Gpu
     {
         currentProgram = null;
         renderState = null;
-        windingMirrored = false;
-        GL.FrontFace(FrontFaceDirection.Ccw);
         ForgetBindings();
     }
 
@@ -108,7 +103,6 @@ internal static unsafe partial class Gpu
         else
             ApplyRenderState(null, material.RenderQueue);
         Use(program, material, block);
-        FaceFront(models[0].GetDeterminant() < 0);
         GL.BindVertexArray(handle.Vao);
         PointInstances(models);
         var (offset, count) = handle.Submeshes[submesh];
@@ -277,19 +271,12 @@ internal static unsafe partial class Gpu
         else
         {
             GL.Enable(EnableCap.CullFace);
+            // Front faces wind counter-clockwise on screen, as the engine's own meshes are made.
+            GL.FrontFace(FrontFaceDirection.Ccw);
             GL.CullFace(state.Item4 == CullMode.Back ? TriangleFace.Back : TriangleFace.Front);
         }
         var c = state.Item5;
         GL.ColorMask(c, c, c, c);
-    }
-
-    /// <summary>A mirrored placement turns its triangles' winding round: its front faces then wind clockwise.</summary>
-    static void FaceFront(bool mirrored)
-    {
-        if (mirrored == windingMirrored)
-            return;
-        windingMirrored = mirrored;
-        GL.FrontFace(mirrored ? FrontFaceDirection.CW : FrontFaceDirection.Ccw);
     }
 
     static void SetMatrix(GpuProgram program, string name, in Matrix4x4 matrix)

@@ -278,10 +278,8 @@ public class PipelineTests
         game.AssertNoErrors();
     });
 
-    [Theory]
-    [InlineData(1f)]
-    [InlineData(-1f)]
-    public void A_lit_cube_shows_its_near_faces_also_when_its_placement_mirrors_it(float mirror) => Isolated.Run(mirror, static mirror =>
+    [Fact]
+    public void A_lit_cube_drawn_first_shows_its_own_colour_in_front_of_a_wall() => Isolated.Run(static () =>
     {
         using var window = Window.Open("test", 32, 32, headless: true);
         using var game = new TestGame();
@@ -290,9 +288,8 @@ public class PipelineTests
         light.Transform.EulerAngles = new Vector3(0, 0, 0);
         light.ShadowStrength = 0;
         var near = new Material(Shader.Lit) { Color = new Color(1, 0, 0, 1) };
-        var cube = Cube(Vector3.Zero, near);
-        cube.Transform.LocalScale = new Vector3(mirror, 1, 1);
-        // Behind the cube, in green: seen through it if its near faces were dropped.
+        Cube(Vector3.Zero, near);
+        // Behind the cube, in green; the cube's draw comes first, with the frame's first texture bindings.
         var wall = Cube(new Vector3(0, 0, 3), new Material(Shader.Lit) { Color = new Color(0, 1, 0, 1) });
         wall.Transform.LocalScale = new Vector3(10, 10, 1);
         game.Step();
