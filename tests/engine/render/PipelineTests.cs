@@ -25,6 +25,21 @@ public class PipelineTests
         return renderer;
     }
 
+    /// <summary>A camera looking straight down on wide lit ground, and a sun at the pitch given, towards +z.</summary>
+    static (Camera Camera, Light Sun) OverSunlitGround(float sunPitch)
+    {
+        var camera = CameraAt(new Vector3(0, 10, 0));
+        camera.Transform.EulerAngles = new Vector3(90, 0, 0);
+        camera.Orthographic = true;
+        camera.OrthographicSize = 4;
+        var light = new SceneObject("Sun").AddComponent<Light>();
+        light.Transform.EulerAngles = new Vector3(sunPitch, 0, 0);
+        light.ShadowStrength = 1;
+        var ground = Cube(new Vector3(0, -0.5f, 0), new Material(Shader.Lit));
+        ground.Transform.LocalScale = new Vector3(20, 1, 20);
+        return (camera, light);
+    }
+
     sealed class RecordingPass(string name, List<string> log, int passEvent) : RenderPass
     {
         public override void OnCameraSetup(CommandBuffer cmd, CameraFrame frame) => Event = passEvent;
@@ -170,16 +185,8 @@ public class PipelineTests
     {
         using var window = Window.Open("test", 64, 64, headless: true);
         using var game = new TestGame();
-        var camera = CameraAt(new Vector3(0, 10, 0));
-        camera.Transform.EulerAngles = new Vector3(90, 0, 0);
-        camera.Orthographic = true;
-        camera.OrthographicSize = 4;
-        var light = new SceneObject("Sun").AddComponent<Light>();
-        light.Transform.EulerAngles = new Vector3(45, 0, 0);
-        light.ShadowStrength = 1;
+        var (camera, light) = OverSunlitGround(45);
         light.Intensity = 0.5f;
-        var ground = Cube(new Vector3(0, -0.5f, 0), new Material(Shader.Lit));
-        ground.Transform.LocalScale = new Vector3(20, 1, 20);
         var block = Cube(new Vector3(2, 3, 0), new Material(Shader.Lit));
         block.Transform.LocalScale = new Vector3(1, 0.1f, 1);
         Color Under()
@@ -211,18 +218,10 @@ public class PipelineTests
         using var window = Window.Open("test", 128, 128, headless: true);
         using var game = new TestGame();
         QualitySettings.SetQualityLevel(level);
-        var camera = CameraAt(new Vector3(0, 10, 0));
-        camera.Transform.EulerAngles = new Vector3(90, 0, 0);
-        camera.Orthographic = true;
-        camera.OrthographicSize = 4;
-        // Twenty degrees above the horizon, towards +z: the open ground is lit at a grazing angle, where a shadow
-        // map's own depth steps shadow a surface in stripes unless they are biased away.
-        var light = new SceneObject("Sun").AddComponent<Light>();
-        light.Transform.EulerAngles = new Vector3(20, 0, 0);
-        light.ShadowStrength = 1;
+        // Twenty degrees above the horizon: the open ground is lit at a grazing angle, where a shadow map's own
+        // depth steps shadow a surface in stripes unless they are biased away.
+        var (camera, light) = OverSunlitGround(20);
         light.Shadows = kind;
-        var ground = Cube(new Vector3(0, -0.5f, 0), new Material(Shader.Lit));
-        ground.Transform.LocalScale = new Vector3(20, 1, 20);
         Cube(new Vector3(0, 0.5f, -2), new Material(Shader.Lit));
         game.Step(2);
         var pixels = Gpu.ReadPixels(128, 128);
@@ -244,15 +243,7 @@ public class PipelineTests
     {
         using var window = Window.Open("test", 64, 64, headless: true);
         using var game = new TestGame();
-        var camera = CameraAt(new Vector3(0, 10, 0));
-        camera.Transform.EulerAngles = new Vector3(90, 0, 0);
-        camera.Orthographic = true;
-        camera.OrthographicSize = 4;
-        var light = new SceneObject("Sun").AddComponent<Light>();
-        light.Transform.EulerAngles = new Vector3(45, 0, 0);
-        light.ShadowStrength = 1;
-        var ground = Cube(new Vector3(0, -0.5f, 0), new Material(Shader.Lit));
-        ground.Transform.LocalScale = new Vector3(20, 1, 20);
+        var (camera, _) = OverSunlitGround(45);
         var block = Cube(new Vector3(-2, 2, -1), new Material(Shader.Lit));
         block.Transform.LocalScale = new Vector3(1, 0.1f, 1);
         (float Left, float Right) Shade()
