@@ -2,13 +2,7 @@
 // ten-thousandths of a unit, in _EdgeColor: the outline grows with the sample distance and is gone at 0.
 #queue 2450
 #pass edge blend=off zwrite=on cull=front
-#vertex
-layout(location = 0) in vec3 aPosition;
-layout(location = 1) in vec3 aNormal;
-uniform mat4 uModel;
-uniform mat4 uNormalMatrix;
-uniform mat4 uView;
-uniform mat4 uProjection;
+#vertex mesh
 uniform float _SampleDistance;
 uniform float _NormalSensitivity;
 uniform float _DepthSensitivity;

@@ -1,11 +1,6 @@
 // Custom/EdgeDetectDepthNormals: Roberts cross on "_CameraDepthNormalsTexture"; _Sensitivity = (normals, depth, 0, 0).
 #pass edges blend=off zwrite=off ztest=always
-#vertex
-layout(location = 0) in vec3 aPosition;
-layout(location = 2) in vec2 aUV;
-uniform mat4 uModel;
-out vec2 vUV;
-void main() { vUV = aUV; gl_Position = uModel * vec4(aPosition, 1.0); }
+#vertex blit
 #fragment
 in vec2 vUV;
 uniform sampler2D _MainTex;

@@ -2,14 +2,7 @@
 // (its silhouette and creases). Drawn after the depth-normal pass, so it sees this frame's texture.
 #queue 2600
 #pass main blend=off zwrite=on
-#vertex
-layout(location = 0) in vec3 aPosition;
-layout(location = 1) in vec3 aNormal;
-layout(location = 2) in vec2 aUV;
-uniform mat4 uModel;
-uniform mat4 uNormalMatrix;
-uniform mat4 uView;
-uniform mat4 uProjection;
+#vertex mesh
 out vec3 vNormal;
 out vec2 vUV;
 void main()

@@ -1,13 +1,7 @@
 // Custom/OutlineHull: the mesh's back faces pushed out along their normals by _OutlineWidth hundredths of a unit,
 // in _OutlineColor: a rim around the object wherever nothing nearer covers it.
 #pass hull blend=off zwrite=on cull=front
-#vertex
-layout(location = 0) in vec3 aPosition;
-layout(location = 1) in vec3 aNormal;
-uniform mat4 uModel;
-uniform mat4 uNormalMatrix;
-uniform mat4 uView;
-uniform mat4 uProjection;
+#vertex mesh
 uniform float _OutlineWidth;
 void main()
 {

@@ -1,11 +1,7 @@
 // Custom/Thickness: adds the distance through each object to the target: red for cut-outs, green for occluders.
 // Passes 0 and 2 add the depth of back faces, 1 and 3 take away the depth of front faces.
 
-#vertex
-layout(location = 0) in vec3 aPosition;
-uniform mat4 uModel;
-uniform mat4 uView;
-uniform mat4 uProjection;
+#vertex mesh
 out float vDepth;
 void main() { vec4 v = uView * uModel * vec4(aPosition, 1.0); vDepth = v.z; gl_Position = uProjection * v; }
 

@@ -6,16 +6,9 @@ internal static class BuiltinShaders
     static int registered;
 
     public const string LitSource = """
-        #vertex
-        layout(location = 0) in vec3 aPosition;
-        layout(location = 1) in vec3 aNormal;
-        layout(location = 2) in vec2 aUV;
-        layout(location = 3) in vec4 aColor;
-        uniform mat4 uModel;
-        uniform mat4 uNormalMatrix;
-        uniform mat4 uView;
-        uniform mat4 uProjection;
+        #vertex mesh
         uniform mat4 uShadowMatrix;
+        uniform float uShadowNormalOffset;
         out vec3 vNormal;
         out vec2 vUV;
         out vec4 vColor;
@@ -26,7 +19,8 @@ internal static class BuiltinShaders
             vNormal = normalize(mat3(uNormalMatrix) * aNormal);
             vUV = aUV;
             vColor = aColor;
-            vShadow = uShadowMatrix * world;
+            // Looked up a little off the surface, along its normal: a surface never shadows itself.
+            vShadow = uShadowMatrix * vec4(world.xyz + vNormal * uShadowNormalOffset, 1.0);
             gl_Position = uProjection * uView * world;
         }
         #fragment
@@ -36,26 +30,37 @@ internal static class BuiltinShaders
         in vec4 vShadow;
         uniform vec4 _Color;
         uniform sampler2D _MainTex;
-        uniform sampler2D uShadowMap;
+        uniform sampler2DShadow uShadowMap;
         uniform float uShadowStrength;
+        uniform float uShadowSoftness;
         uniform vec3 uLightDirection;
         uniform vec4 uLightColor;
         uniform vec4 uAmbient;
         out vec4 fragColor;
-        float lightReached(vec3 normal)
+        float lightReached()
         {
             if (uShadowStrength <= 0.0)
                 return 1.0;
             vec3 p = vShadow.xyz / vShadow.w * 0.5 + 0.5;
             if (p.x < 0.0 || p.y < 0.0 || p.x > 1.0 || p.y > 1.0 || p.z > 1.0)
                 return 1.0;
-            float bias = max(0.004 * (1.0 - dot(normal, -uLightDirection)), 0.0015);
-            vec2 texel = 1.0 / vec2(textureSize(uShadowMap, 0));
-            float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    lit += p.z - bias > texture(uShadowMap, p.xy + vec2(x, y) * texel).r ? 0.0 : 1.0;
-            return mix(1.0, lit / 9.0, uShadowStrength);
+            p.z -= 0.0005;
+            // Each lookup compares and weighs the four nearest texels. Soft edges take four of them in a rotated
+            // square, sixteen texels in all; hard ones one.
+            float lit;
+            if (uShadowSoftness > 0.0)
+            {
+                vec2 texel = 1.0 / vec2(textureSize(uShadowMap, 0));
+                lit = (texture(uShadowMap, vec3(p.xy + vec2(-0.5, -1.5) * texel, p.z))
+                    + texture(uShadowMap, vec3(p.xy + vec2(1.5, -0.5) * texel, p.z))
+                    + texture(uShadowMap, vec3(p.xy + vec2(0.5, 1.5) * texel, p.z))
+                    + texture(uShadowMap, vec3(p.xy + vec2(-1.5, 0.5) * texel, p.z))) * 0.25;
+            }
+            else
+            {
+                lit = texture(uShadowMap, p);
+            }
+            return mix(1.0, lit, uShadowStrength);
         }
         void main()
         {
@@ -63,18 +68,14 @@ internal static class BuiltinShaders
             vec3 normal = normalize(vNormal);
             float diffuse = max(dot(normal, -uLightDirection), 0.0);
             if (diffuse > 0.0)
-                diffuse *= lightReached(normal);
+                diffuse *= lightReached();
             fragColor = vec4(albedo.rgb * (uAmbient.rgb + uLightColor.rgb * diffuse), albedo.a);
         }
         """;
 
     // Positions only, placed by the camera: what shadow casters and the error colour need.
     const string PositionVertex = """
-        #vertex
-        layout(location = 0) in vec3 aPosition;
-        uniform mat4 uModel;
-        uniform mat4 uView;
-        uniform mat4 uProjection;
+        #vertex mesh
         void main()
         {
             gl_Position = uProjection * uView * uModel * vec4(aPosition, 1.0);
@@ -82,29 +83,18 @@ internal static class BuiltinShaders
 
         """;
 
-    // Depth from the light, in the red channel of a float target.
+    // Depth from the light: the shadow map has no colour, so the fragment stage writes nothing.
     public const string ShadowCasterSource = PositionVertex + """
         #fragment
-        out vec4 fragColor;
         void main()
         {
-            fragColor = vec4(gl_FragCoord.z, 0.0, 0.0, 1.0);
         }
         """;
 
-    // Copies "_MainTex" over the whole target; blits draw a quad from -1 to 1 with identity matrices.
+    // Copies "_MainTex" over the whole target.
     public const string BlitSource = """
         #pass copy blend=off zwrite=off ztest=always
-        #vertex
-        layout(location = 0) in vec3 aPosition;
-        layout(location = 2) in vec2 aUV;
-        uniform mat4 uModel;
-        out vec2 vUV;
-        void main()
-        {
-            vUV = aUV;
-            gl_Position = uModel * vec4(aPosition, 1.0);
-        }
+        #vertex blit
         #fragment
         in vec2 vUV;
         uniform sampler2D _MainTex;
@@ -118,9 +108,7 @@ internal static class BuiltinShaders
     // A gradient from the horizon colour to the top colour, drawn behind everything.
     public const string SkySource = """
         #pass sky blend=off zwrite=off ztest=always
-        #vertex
-        layout(location = 0) in vec3 aPosition;
-        uniform mat4 uModel;
+        #vertex mesh
         out vec2 vNdc;
         void main()
         {
@@ -147,13 +135,7 @@ internal static class BuiltinShaders
     // Camera depth-and-normals: view-space normal in rgb (0.5 + n / 2), linear depth (0 near, 1 far) in a.
     public const string DepthNormalsSource = """
         #pass depthnormals blend=off zwrite=on
-        #vertex
-        layout(location = 0) in vec3 aPosition;
-        layout(location = 1) in vec3 aNormal;
-        uniform mat4 uModel;
-        uniform mat4 uNormalMatrix;
-        uniform mat4 uView;
-        uniform mat4 uProjection;
+        #vertex mesh
         out vec3 vNormal;
         out float vDepth;
         void main()
@@ -185,13 +167,7 @@ internal static class BuiltinShaders
         """;
 
     public const string UnlitSource = """
-        #vertex
-        layout(location = 0) in vec3 aPosition;
-        layout(location = 2) in vec2 aUV;
-        layout(location = 3) in vec4 aColor;
-        uniform mat4 uModel;
-        uniform mat4 uView;
-        uniform mat4 uProjection;
+        #vertex mesh
         out vec2 vUV;
         out vec4 vColor;
         void main()
@@ -209,6 +185,31 @@ internal static class BuiltinShaders
         void main()
         {
             fragColor = texture(_MainTex, vUV) * _Color * vColor;
+        }
+        """;
+
+    // What "#vertex mesh" declares: a mesh's vertex inputs and the matrices that place it. The stage's own text follows.
+    public const string MeshDeclarations = """
+        layout(location = 0) in vec3 aPosition;
+        layout(location = 1) in vec3 aNormal;
+        layout(location = 2) in vec2 aUV;
+        layout(location = 3) in vec4 aColor;
+        uniform mat4 uModel;
+        uniform mat4 uNormalMatrix;
+        uniform mat4 uView;
+        uniform mat4 uProjection;
+        """;
+
+    // The whole vertex stage of a full-screen pass, "#vertex blit": blits draw a quad from -1 to 1 with identity matrices.
+    public const string BlitVertex = """
+        layout(location = 0) in vec3 aPosition;
+        layout(location = 2) in vec2 aUV;
+        uniform mat4 uModel;
+        out vec2 vUV;
+        void main()
+        {
+            vUV = aUV;
+            gl_Position = uModel * vec4(aPosition, 1.0);
         }
         """;
 

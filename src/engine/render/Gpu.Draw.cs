@@ -12,7 +12,13 @@ internal struct CameraState
     public LightState Light;
     public Matrix4x4 ShadowMatrix;
     public float ShadowStrength;
-    public Texture? ShadowMap;
+
+    /// <summary>Whether the shadow map holds this camera's light; 0 or 1, how soft its edges are.</summary>
+    public bool ShadowMapped;
+    public float ShadowSoftness;
+
+    /// <summary>How far along its normal a surface looks up its shadow, in world units: about a shadow texel.</summary>
+    public float ShadowNormalOffset;
     public Vector4 ScreenParams;
 }
 
@@ -123,6 +129,8 @@ internal static unsafe partial class Gpu
             SetVector(program, "uAmbient", camera.Light.Ambient);
             SetMatrix(program, "uShadowMatrix", camera.ShadowMatrix);
             SetFloat(program, "uShadowStrength", camera.ShadowStrength);
+            SetFloat(program, "uShadowSoftness", camera.ShadowSoftness);
+            SetFloat(program, "uShadowNormalOffset", camera.ShadowNormalOffset);
             SetVector(program, "uScreenParams", camera.ScreenParams);
             program.CameraVersion = cameraVersion;
         }
@@ -142,10 +150,13 @@ internal static unsafe partial class Gpu
         }
         foreach (var (name, unit, texelSize) in program.Samplers)
         {
-            Texture? texture;
             if (name == "uShadowMap")
-                texture = camera.ShadowMap;
-            else if (block is not null && block.Textures.TryGetValue(name, out var fromBlock))
+            {
+                BindTextureName(ShadowTexture, unit);
+                continue;
+            }
+            Texture? texture;
+            if (block is not null && block.Textures.TryGetValue(name, out var fromBlock))
                 texture = fromBlock;
             else if (material.Textures.TryGetValue(name, out var fromMaterial))
                 texture = fromMaterial;

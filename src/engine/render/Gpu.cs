@@ -28,6 +28,7 @@ internal static unsafe partial class Gpu
         uint white = 0xFFFFFFFF;
         gl.TexImage2D(TextureTarget.Texture2D, 0, InternalFormat.Rgba8, 1, 1, 0, PixelFormat.Rgba, PixelType.UnsignedByte, &white);
         SetSampling(FilterMode.Point, WrapMode.Repeat);
+        InitializeShadowMap();
         InitializeInterface();
         InitializeInstancing();
     }
@@ -41,6 +42,7 @@ internal static unsafe partial class Gpu
         currentProgram = null;
         boundTarget = null;
         ForgetBindings();
+        ForgetShadowMap();
         ForgetOwners();
     }
 
@@ -85,7 +87,7 @@ internal static unsafe partial class Gpu
                     uniform = uniform[..^3];
                 var location = GL.GetUniformLocation(program, uniform);
                 Locations[uniform] = location;
-                if (type == UniformType.Sampler2D)
+                if (type is UniformType.Sampler2D or UniformType.Sampler2DShadow)
                 {
                     var unit = Samplers.Count;
                     GL.Uniform1(location, unit);
@@ -207,6 +209,15 @@ internal static unsafe partial class Gpu
     }
 
     static void ForgetBindings() => Array.Clear(BoundUnits);
+
+    static void BindTextureName(uint name, int unit)
+    {
+        if (BoundUnits[unit] == name)
+            return;
+        GL.ActiveTexture(TextureUnit.Texture0 + unit);
+        GL.BindTexture(TextureTarget.Texture2D, name);
+        BoundUnits[unit] = name;
+    }
 
     static void SetSampling(FilterMode filter, WrapMode wrap)
     {

@@ -16,7 +16,7 @@ public static partial class RenderSystem
         var frustum = Frustum.From(viewProjection);
         shadowsWanted = light is not null && light.Shadows != LightShadows.None && QualitySettings.Shadows != ShadowQuality.Disable && light.ShadowStrength > 0;
         if (shadowsWanted)
-            lightFrustum = Frustum.From(ShadowViewProjection(camera, light!));
+            lightFrustum = Frustum.From(ShadowViewProjection(camera, light!, out _));
         var eye = camera.Transform.Position;
         var mask = camera.CullingMask;
         foreach (var renderer in Renderer.Active)

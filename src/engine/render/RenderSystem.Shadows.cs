@@ -4,11 +4,13 @@ namespace Quarrio.Engine;
 
 public static partial class RenderSystem
 {
-    static readonly int ShadowMapId = Shader.PropertyToID("_ShadowMap");
     static Material? casterMaterial;
 
-    /// <summary>The light's view of a ball around the camera's nearer view, as wide as the quality's shadow distance.</summary>
-    static Matrix4x4 ShadowViewProjection(Camera camera, Light light)
+    /// <summary>
+    /// The light's view of a ball around the camera's nearer view, as wide as the quality's shadow distance, and the
+    /// width of one shadow texel in world units.
+    /// </summary>
+    static Matrix4x4 ShadowViewProjection(Camera camera, Light light, out float texel)
     {
         var distance = QualitySettings.Current.ShadowDistance;
         if (camera.Orthographic)
@@ -18,10 +20,10 @@ public static partial class RenderSystem
         var center = camera.Transform.Position + camera.Transform.Forward * radius;
         var direction = Mathx.Normalized(light.Transform.Forward);
         var up = MathF.Abs(direction.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
-        var resolution = Math.Max(1, QualitySettings.Current.ShadowResolution);
+        var resolution = Math.Max(16, QualitySettings.Current.ShadowResolution);
         // Move the centre in whole shadow texels, so that shadows do not crawl as the camera moves.
         var lightView = LookAlong(Vector3.Zero, direction, up);
-        var texel = radius * 2 / resolution;
+        texel = radius * 2 / resolution;
         var local = Vector3.Transform(center, lightView);
         local = new Vector3(MathF.Floor(local.X / texel) * texel, MathF.Floor(local.Y / texel) * texel, local.Z);
         Matrix4x4.Invert(lightView, out var toWorld);
@@ -53,10 +55,8 @@ public static partial class RenderSystem
         if (!shadowsWanted)
             return;
         var resolution = Math.Max(16, QualitySettings.Current.ShadowResolution);
-        var map = TemporaryTargets.Get(ShadowMapId, new RenderTextureDescriptor(resolution, resolution, RenderTextureFormat.ARGBFloat, 16) { Filter = FilterMode.Point });
-        var viewProjection = ShadowViewProjection(camera, light);
-        Gpu.BindTarget(map);
-        Gpu.Clear(true, true, Color.White);
+        var viewProjection = ShadowViewProjection(camera, light, out var texel);
+        Gpu.BeginShadowMap(resolution);
         Gpu.SetCamera(state with { View = viewProjection, Projection = Matrix4x4.Identity });
         casterMaterial = casterMaterial.IsAlive() ? casterMaterial : new Material(Shader.Find("Hidden/ShadowCaster")!);
         var i = 0;
@@ -73,8 +73,11 @@ public static partial class RenderSystem
             Gpu.DrawMesh(first.Mesh, first.Submesh, casterMaterial, 0, matrices.AsSpan(0, count));
             i += count;
         }
-        state.ShadowMap = map;
+        Gpu.EndShadowMap();
+        state.ShadowMapped = true;
         state.ShadowMatrix = viewProjection;
-        state.ShadowStrength = light.ShadowStrength * (light.Shadows == LightShadows.Hard || QualitySettings.Shadows == ShadowQuality.HardOnly ? 1 : 0.999f);
+        state.ShadowStrength = light.ShadowStrength;
+        state.ShadowNormalOffset = texel * 1.5f;
+        state.ShadowSoftness = light.Shadows == LightShadows.Hard || QualitySettings.Shadows == ShadowQuality.HardOnly ? 0 : 1;
     }
 }

@@ -5,9 +5,11 @@ namespace Quarrio.Engine;
 /// followed by a "#vertex" and a "#fragment" section; a source without "#pass" is one pass. A pass line may set
 /// <c>blend=off|alpha|add|premultiplied</c>, <c>zwrite=on|off</c>, <c>ztest=lequal|always|less|greater</c>,
 /// <c>cull=off|back|front</c> and <c>colormask=on|off</c>; a line "#queue N" sets the shader's render queue.
-/// An interface graphic's shader may write "#vertex interface" for the interface's own vertex stage.
+/// An interface graphic's shader may write "#vertex interface" for the interface's own vertex stage, and a full-screen
+/// pass "#vertex blit" for the blit's; "#vertex mesh" opens a vertex stage with the mesh's inputs and the matrices
+/// uModel, uNormalMatrix, uView and uProjection declared, for the stage's own text to use.
 /// The engine sets uView, uProjection, uCameraPosition, the light uniforms uLightDirection, uLightColor, uAmbient,
-/// and the shadow uniforms uShadowMap, uShadowMatrix and uShadowStrength; a vertex stage's "uniform mat4 uModel" is
+/// and the shadow uniforms uShadowMap (a sampler2DShadow), uShadowMatrix, uShadowStrength, uShadowSoftness and uShadowNormalOffset; a vertex stage's "uniform mat4 uModel" is
 /// read per instance, so that repeats are drawn together, and so is "uniform mat4 uNormalMatrix", its inverse
 /// transpose, which turns normals right also under uneven scale. Materials, property blocks and global values set the rest
 /// by name; a bound texture X also gets X_TexelSize = (1/w, 1/h, w, h). Attributes: aPosition 0, aNormal 1, aUV 2,

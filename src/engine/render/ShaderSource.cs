@@ -7,11 +7,21 @@ internal static class ShaderSource
 {
     const string Header = "#version 330 core\n";
 
+    // Lines that stand for shared text, so that shaders do not each repeat it.
+    static readonly (string Line, string Text)[] Includes =
+    [
+        ("#vertex interface\n", "#vertex\n" + BuiltinShaders.InterfaceVertex + "\n"),
+        ("#vertex mesh\n", "#vertex\n" + BuiltinShaders.MeshDeclarations + "\n"),
+        ("#vertex blit\n", "#vertex\n" + BuiltinShaders.BlitVertex + "\n"),
+    ];
+
     public static (ShaderPass[] Passes, int Queue) Parse(string name, string source)
     {
         var queue = 2000;
-        var lines = source.Replace("\r\n", "\n", StringComparison.Ordinal)
-            .Replace("#vertex interface\n", "#vertex\n" + BuiltinShaders.InterfaceVertex + "\n", StringComparison.Ordinal).Split('\n');
+        var text = source.Replace("\r\n", "\n", StringComparison.Ordinal);
+        foreach (var (line, included) in Includes)
+            text = text.Replace(line, included, StringComparison.Ordinal);
+        var lines = text.Split('\n');
         var starts = new List<int>();
         for (var i = 0; i < lines.Length; i++)
         {

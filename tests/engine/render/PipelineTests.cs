@@ -25,6 +25,21 @@ public class PipelineTests
         return renderer;
     }
 
+    /// <summary>A camera looking straight down on wide lit ground, and a sun at the pitch given, towards +z.</summary>
+    static (Camera Camera, Light Sun) OverSunlitGround(float sunPitch)
+    {
+        var camera = CameraAt(new Vector3(0, 10, 0));
+        camera.Transform.EulerAngles = new Vector3(90, 0, 0);
+        camera.Orthographic = true;
+        camera.OrthographicSize = 4;
+        var light = new SceneObject("Sun").AddComponent<Light>();
+        light.Transform.EulerAngles = new Vector3(sunPitch, 0, 0);
+        light.ShadowStrength = 1;
+        var ground = Cube(new Vector3(0, -0.5f, 0), new Material(Shader.Lit));
+        ground.Transform.LocalScale = new Vector3(20, 1, 20);
+        return (camera, light);
+    }
+
     sealed class RecordingPass(string name, List<string> log, int passEvent) : RenderPass
     {
         public override void OnCameraSetup(CommandBuffer cmd, CameraFrame frame) => Event = passEvent;
@@ -170,16 +185,8 @@ public class PipelineTests
     {
         using var window = Window.Open("test", 64, 64, headless: true);
         using var game = new TestGame();
-        var camera = CameraAt(new Vector3(0, 10, 0));
-        camera.Transform.EulerAngles = new Vector3(90, 0, 0);
-        camera.Orthographic = true;
-        camera.OrthographicSize = 4;
-        var light = new SceneObject("Sun").AddComponent<Light>();
-        light.Transform.EulerAngles = new Vector3(45, 0, 0);
-        light.ShadowStrength = 1;
+        var (camera, light) = OverSunlitGround(45);
         light.Intensity = 0.5f;
-        var ground = Cube(new Vector3(0, -0.5f, 0), new Material(Shader.Lit));
-        ground.Transform.LocalScale = new Vector3(20, 1, 20);
         var block = Cube(new Vector3(2, 3, 0), new Material(Shader.Lit));
         block.Transform.LocalScale = new Vector3(1, 0.1f, 1);
         Color Under()
@@ -199,6 +206,88 @@ public class PipelineTests
         QualitySettings.SetQualityLevel(0);
         var plain = Under();
         Assert.True(MathF.Abs(plain.R - plain.G) < 0.05f, $"no shadows: {plain.R} and {plain.G}");
+        game.AssertNoErrors();
+    });
+
+    [Theory]
+    [InlineData(1, LightShadows.Hard)]
+    [InlineData(2, LightShadows.Soft)]
+    [InlineData(3, LightShadows.Soft)]
+    public void Low_sunlight_shadows_the_ground_behind_a_block_and_leaves_the_open_ground_evenly_lit(int level, LightShadows kind) => Isolated.Run(level, kind, static (level, kind) =>
+    {
+        using var window = Window.Open("test", 128, 128, headless: true);
+        using var game = new TestGame();
+        QualitySettings.SetQualityLevel(level);
+        // Twenty degrees above the horizon: the open ground is lit at a grazing angle, where a shadow map's own
+        // depth steps shadow a surface in stripes unless they are biased away.
+        var (camera, light) = OverSunlitGround(20);
+        light.Shadows = kind;
+        Cube(new Vector3(0, 0.5f, -2), new Material(Shader.Lit));
+        game.Step(2);
+        var pixels = Gpu.ReadPixels(128, 128);
+        float Red(float x, float z)
+        {
+            var p = camera.WorldToScreenPoint(new Vector3(x, 0, z));
+            return pixels[((int)p.Y * 128 + (int)p.X) * 4] / 255f;
+        }
+
+        // The block is one unit tall: its shadow runs almost three units beyond it.
+        var open = Enumerable.Range(0, 28).Select(i => Red(-2.5f, -3.5f + i * 0.25f)).ToArray();
+        Assert.True(open.Max() - open.Min() < 0.02f, $"the open ground ranges from {open.Min()} to {open.Max()}");
+        Assert.True(Red(0, 0) < open.Min() * 0.7f, $"behind the block {Red(0, 0)}, in the open {open.Min()}");
+        game.AssertNoErrors();
+    });
+
+    [Fact]
+    public void A_block_moved_between_frames_takes_its_shadow_along() => Isolated.Run(static () =>
+    {
+        using var window = Window.Open("test", 64, 64, headless: true);
+        using var game = new TestGame();
+        var (camera, _) = OverSunlitGround(45);
+        var block = Cube(new Vector3(-2, 2, -1), new Material(Shader.Lit));
+        block.Transform.LocalScale = new Vector3(1, 0.1f, 1);
+        (float Left, float Right) Shade()
+        {
+            game.Step();
+            var pixels = Gpu.ReadPixels(64, 64);
+            float Red(Vector3 at)
+            {
+                var p = camera.WorldToScreenPoint(at);
+                return pixels[((int)p.Y * 64 + (int)p.X) * 4] / 255f;
+            }
+
+            // At 45 degrees towards +z, a block two units up shadows the ground two units beyond it.
+            return (Red(new Vector3(-2, 0, 1)), Red(new Vector3(2, 0, 1)));
+        }
+
+        var before = Shade();
+        block.Transform.Position = new Vector3(2, 2, -1);
+        var after = Shade();
+
+        Assert.True(before.Left < before.Right * 0.7f, $"before: under the block {before.Left}, away from it {before.Right}");
+        Assert.True(after.Right < after.Left * 0.7f, $"after: under the block {after.Right}, where it was {after.Left}");
+        game.AssertNoErrors();
+    });
+
+    [Fact]
+    public void A_lit_cube_drawn_first_shows_its_own_colour_in_front_of_a_wall() => Isolated.Run(static () =>
+    {
+        using var window = Window.Open("test", 32, 32, headless: true);
+        using var game = new TestGame();
+        var camera = CameraAt(new Vector3(0, 0, -5));
+        var light = new SceneObject("Sun").AddComponent<Light>();
+        light.Transform.EulerAngles = new Vector3(0, 0, 0);
+        light.ShadowStrength = 0;
+        var near = new Material(Shader.Lit) { Color = new Color(1, 0, 0, 1) };
+        Cube(Vector3.Zero, near);
+        // Behind the cube, in green; the cube's draw comes first, with the frame's first texture bindings.
+        var wall = Cube(new Vector3(0, 0, 3), new Material(Shader.Lit) { Color = new Color(0, 1, 0, 1) });
+        wall.Transform.LocalScale = new Vector3(10, 10, 1);
+        game.Step();
+
+        var pixels = Gpu.ReadPixels(32, 32);
+        var i = (16 * 32 + 16) * 4;
+        Assert.True(pixels[i] > 100 && pixels[i + 1] < 50, $"the middle is ({pixels[i]}, {pixels[i + 1]}, {pixels[i + 2]})");
         game.AssertNoErrors();
     });
 
