@@ -6,12 +6,7 @@ uniform int _LoopCount;
 uniform float _X;
 uniform float _Y;
 
-#vertex
-layout(location = 0) in vec3 aPosition;
-layout(location = 2) in vec2 aUV;
-uniform mat4 uModel;
-out vec2 vUV;
-void main() { vUV = aUV; gl_Position = uModel * vec4(aPosition, 1.0); }
+#vertex blit
 
 #pass kawase blend=off zwrite=off ztest=always
 #fragment
