@@ -97,6 +97,29 @@ public class SocketClientTests
     }
 
     [Fact]
+    public void A_peer_that_speaks_at_once_is_heard_after_the_connect()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var events = new ConcurrentQueue<int>();
+        // A connect handler that is slow to run, as a preempted thread is, must still come first.
+        var client = new SocketClient((code, _) =>
+        {
+            if (code == Protocal.Connect)
+                Thread.Sleep(200);
+            events.Enqueue(code);
+        });
+        client.OnRegister();
+        client.ConnectServer("127.0.0.1", ((IPEndPoint)listener.LocalEndpoint).Port);
+        using var peer = listener.AcceptTcpClient();
+        peer.GetStream().Write(Frame(300, "first"));
+
+        WaitFor(() => events.Count == 2);
+        Assert.Equal([Protocal.Connect, 300], events);
+        client.OnRemove();
+    }
+
+    [Fact]
     public void Socket_events_reach_the_scripts_on_the_main_thread_through_the_facade() => Isolated.Run(static () =>
     {
         Folders(new()
