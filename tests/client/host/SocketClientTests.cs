@@ -33,7 +33,7 @@ public class SocketClientTests
 
     static void WaitFor(Func<bool> condition, Action? step = null)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
+        var deadline = DateTime.UtcNow + TestGame.Patience;
         while (!condition())
         {
             if (DateTime.UtcNow > deadline)
