@@ -162,9 +162,13 @@ public class LocalServerTests
         Trust(site.Server.CertificateFile);
 
         var starting = LocalServer.StartInBackground(site.Www, Path.Combine(site.Folder, "certificate"), out var host);
+        // A client that comes at once, while the server is still starting, is answered once it is up, not refused.
+        using var early = new TcpClient();
+        early.Connect(System.Net.IPAddress.Loopback, int.Parse(host.Split(':')[1], System.Globalization.CultureInfo.InvariantCulture));
         using var server = starting.GetAwaiter().GetResult();
 
         Assert.Equal(host, server.Host);
+        Assert.StartsWith("HTTP/1.1 200", RawGet(early, "/Android/3/ui/main.bundle"), StringComparison.Ordinal);
         Assert.Equal(200, Fetch(game, $"https://{host}/Android/3/ui/main.bundle").ResponseCode);
     });
 
@@ -175,6 +179,11 @@ public class LocalServerTests
     {
         using var tcp = new TcpClient();
         tcp.Connect("127.0.0.1", server.Port);
+        return RawGet(tcp, path);
+    }
+
+    static string RawGet(TcpClient tcp, string path)
+    {
         using var tls = new SslStream(tcp.GetStream(), false, (_, _, _, _) => true);
         tls.ReadTimeout = 10_000;
         tls.AuthenticateAsClient("127.0.0.1");
