@@ -56,9 +56,10 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
     /// Starts serving on a worker as <see cref="StartAsync"/> does, but gives the host:port at once, so that the
     /// program can set its resource host before the first frame without waiting for the server. The socket listens
     /// before this returns: a request made while the server still makes its certificate waits to be answered
-    /// instead of being refused.
+    /// instead of being refused. <paramref name="trust"/> gets the certificate file before the first request is
+    /// answered, so that a client which trusts it then never meets the certificate unknown.
     /// </summary>
-    public static Task<LocalServer> StartInBackground(string root, string certificateFolder, out string host)
+    public static Task<LocalServer> StartInBackground(string root, string certificateFolder, out string host, Action<string>? trust = null)
     {
         var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
         try
@@ -77,7 +78,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
         {
             try
             {
-                return await StartOnWorker(root, certificateFolder, port, CancellationToken.None, socket).ConfigureAwait(false);
+                return await StartOnWorker(root, certificateFolder, port, CancellationToken.None, socket, trust).ConfigureAwait(false);
             }
             catch
             {
@@ -87,7 +88,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
         });
     }
 
-    static async Task<LocalServer> StartOnWorker(string root, string certificateFolder, int port, CancellationToken cancel, Socket? listening = null)
+    static async Task<LocalServer> StartOnWorker(string root, string certificateFolder, int port, CancellationToken cancel, Socket? listening = null, Action<string>? trust = null)
     {
         var folder = Path.GetFullPath(root);
         if (!Directory.Exists(folder))
@@ -108,6 +109,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
             throw new ServerException($"{certificateFolder}: cannot keep the server's certificate there: {e.Message}");
         }
 
+        trust?.Invoke(ServerCertificate.CertificateFile(certificates));
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [], ContentRootPath = folder });
         builder.Logging.ClearProviders();
         // The program owns Ctrl+C and termination; the server only stops when it is disposed.
