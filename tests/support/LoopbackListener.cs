@@ -52,9 +52,7 @@ public sealed class LoopbackListener : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        listener.Stop();
-        listener.Close();
-    }
+    // Close alone: after a Stop it would let go of the port a second time, binding it anew to do so, and fail when
+    // another program has taken it meanwhile.
+    public void Dispose() => listener.Close();
 }
