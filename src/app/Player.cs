@@ -73,14 +73,12 @@ internal static class Player
         if (settings.ResourceHost is null && Directory.Exists(Path.Combine(options.Content, "server")))
         {
             var certificates = Path.Combine(dataFolder, "certificate");
-            localServer = Tools.Server.LocalServer.StartInBackground(Path.Combine(options.Content, "server"), certificates, out var host);
+            localServer = Tools.Server.LocalServer.StartInBackground(Path.Combine(options.Content, "server"), certificates, out var host, HttpClients.TrustCertificate);
             settings = settings with { ResourceHost = host, TimeHost = settings.TimeHost ?? host };
             Settings.Current = settings;
             localServer.ContinueWith(started =>
             {
-                if (started.IsCompletedSuccessfully)
-                    HttpClients.TrustCertificate(started.Result.CertificateFile);
-                else
+                if (!started.IsCompletedSuccessfully)
                     Log.Error($"the local server did not start: {started.Exception?.InnerException?.Message}");
             }, TaskScheduler.Default);
         }

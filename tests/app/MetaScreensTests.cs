@@ -80,16 +80,18 @@ public class MetaScreensTests
             game.AssertNoErrors();
         }
 
-        // A restart asks nothing: the stored consent and account let it go straight to the map, in Chinese.
-        var again = Program_.Run(["run", "--content", WindowTests.Packed.Value, "--data", temp["data"], "--headless", "--frames", "400", "--screenshot", temp["again.png"]]);
-        Assert.True(again.ExitCode == 0, again.Error);
-        Assert.Contains("Meta: language kept 2", again.Output, StringComparison.Ordinal);
-        Assert.Contains("Meta: signed in as guest", again.Output, StringComparison.Ordinal);
-        Assert.Contains("Entered the island map", again.Output, StringComparison.Ordinal);
-        Assert.DoesNotContain("Opened panel MetaLogin", again.Output, StringComparison.Ordinal);
-        // No dialog dims the map, and the shop's round button is on its top bar.
-        var map = WindowTests.Load(temp["again.png"]);
-        Assert.True(WorldSceneTests.IsSea(WindowTests.Pixel(map, 5, 5)));
-        Assert.True(Near(Chosen, WindowTests.Pixel(map, 386, 48)), WindowTests.Pixel(map, 386, 48).ToString());
+        // A restart asks nothing: the stored consent and account let it go straight to the map, in Chinese. It is
+        // waited for, not given a number of frames, which a loaded machine may spend before the map is up.
+        using (var game = new PlayThroughTests.Session(display, temp["data"], temp))
+        {
+            game.WaitForLine("Entered the island map");
+            Assert.Contains("Meta: language kept 2", game.Output, StringComparison.Ordinal);
+            Assert.Contains("Meta: signed in as guest", game.Output, StringComparison.Ordinal);
+            Assert.DoesNotContain("Opened panel MetaLogin", game.Output, StringComparison.Ordinal);
+            // No dialog dims the map, and the shop's round button is on its top bar.
+            game.WaitForPicture("the map with no dialog and the shop button in the chosen colour", map =>
+                WorldSceneTests.IsSea(WindowTests.Pixel(map, 5, 5)) && Near(Chosen, WindowTests.Pixel(map, 386, 48)));
+            game.AssertNoErrors();
+        }
     }
 }

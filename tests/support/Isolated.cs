@@ -8,6 +8,12 @@ namespace Quarrio.Testing;
 /// Runs a test body with fresh statics: the program's assemblies and the test's own are loaded anew into
 /// a private load context for each run, so no test sees another's scenes, clocks or preferences.
 /// </summary>
+/// <remarks>
+/// The contexts are never unloaded. In collectible ones, under parallel tests and frequent collections, the
+/// runtime lost static fields of the loaded code: a static lock or list read back as null, and the garbage
+/// collector met a statics array pointing at a freed object and crashed the test process. A kept context
+/// costs its loaded code and statics, about 1 MiB a test.
+/// </remarks>
 public static class Isolated
 {
     public static void Run(Action body) => Invoke(body.Method, []);
@@ -18,36 +24,28 @@ public static class Isolated
 
     static void Invoke(MethodInfo method, object?[] arguments)
     {
-        var context = new IsolatedContext();
+        var assembly = new IsolatedContext().LoadFromAssemblyPath(method.Module.Assembly.Location);
+        var target = assembly.ManifestModule.ResolveMethod(method.MetadataToken)
+            ?? throw new InvalidOperationException($"{method.Name} was not found in the isolated copy");
+        object? instance = null;
+        if (!target.IsStatic)
+        {
+            // A static lambda is an instance method of the compiler's cached closure class.
+            var declaring = target.DeclaringType!;
+            instance = declaring.GetField("<>9", BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic)?.GetValue(null)
+                ?? Activator.CreateInstance(declaring, nonPublic: true);
+        }
+        var parameters = target.GetParameters();
+        var converted = new object?[arguments.Length];
+        for (var i = 0; i < arguments.Length; i++)
+            converted[i] = Convert(arguments[i], parameters[i].ParameterType);
         try
         {
-            var assembly = context.LoadFromAssemblyPath(method.Module.Assembly.Location);
-            var target = assembly.ManifestModule.ResolveMethod(method.MetadataToken)
-                ?? throw new InvalidOperationException($"{method.Name} was not found in the isolated copy");
-            object? instance = null;
-            if (!target.IsStatic)
-            {
-                // A static lambda is an instance method of the compiler's cached closure class.
-                var declaring = target.DeclaringType!;
-                instance = declaring.GetField("<>9", BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic)?.GetValue(null)
-                    ?? Activator.CreateInstance(declaring, nonPublic: true);
-            }
-            var parameters = target.GetParameters();
-            var converted = new object?[arguments.Length];
-            for (var i = 0; i < arguments.Length; i++)
-                converted[i] = Convert(arguments[i], parameters[i].ParameterType);
-            try
-            {
-                target.Invoke(instance, converted);
-            }
-            catch (TargetInvocationException e) when (e.InnerException is not null)
-            {
-                ExceptionDispatchInfo.Capture(e.InnerException).Throw();
-            }
+            target.Invoke(instance, converted);
         }
-        finally
+        catch (TargetInvocationException e) when (e.InnerException is not null)
         {
-            context.Unload();
+            ExceptionDispatchInfo.Capture(e.InnerException).Throw();
         }
     }
 
@@ -59,7 +57,7 @@ public static class Isolated
         _ => value,
     };
 
-    sealed class IsolatedContext() : AssemblyLoadContext("isolated test", isCollectible: true)
+    sealed class IsolatedContext() : AssemblyLoadContext("isolated test", isCollectible: false)
     {
         static readonly string Folder = AppContext.BaseDirectory;
 

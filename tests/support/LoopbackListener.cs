@@ -8,22 +8,25 @@ namespace Quarrio.Testing;
 /// </summary>
 public sealed class LoopbackListener : IDisposable
 {
-    readonly HttpListener listener = new();
+    readonly HttpListener listener;
 
     public LoopbackListener(Func<HttpListenerContext, Task> handle)
     {
         for (var port = 20000 + Random.Shared.Next(20000); ; port++)
         {
+            // A listener whose start failed is closed for good: each port gets a new one.
+            var candidate = new HttpListener();
             try
             {
-                listener.Prefixes.Clear();
-                listener.Prefixes.Add($"http://127.0.0.1:{port}/");
-                listener.Start();
+                candidate.Prefixes.Add($"http://127.0.0.1:{port}/");
+                candidate.Start();
+                listener = candidate;
                 Root = $"http://127.0.0.1:{port}";
                 break;
             }
             catch (HttpListenerException) when (port < 45000)
             {
+                candidate.Close();
             }
         }
         _ = Task.Run(() => Serve(handle));
@@ -49,9 +52,7 @@ public sealed class LoopbackListener : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        listener.Stop();
-        listener.Close();
-    }
+    // Close alone: after a Stop it would let go of the port a second time, binding it anew to do so, and fail when
+    // another program has taken it meanwhile.
+    public void Dispose() => listener.Close();
 }

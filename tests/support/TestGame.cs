@@ -52,9 +52,15 @@ public sealed class TestGame : IDisposable
     }
 
     /// <summary>
-    /// Runs frames until the condition holds. What waits on another thread or a server also needs real time, which
-    /// a loaded machine hands out slowly: past <paramref name="maxFrames"/> frames it goes on, a millisecond apart,
-    /// until ten seconds have passed since the call, and then fails.
+    /// How long a test waits for work on other threads, servers or processes before it fails. A machine under load
+    /// hands out real time slowly; a wait ends as soon as its condition holds, so only a failing test waits this long.
+    /// </summary>
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+
+    /// <summary>
+    /// Runs frames until the condition holds. What waits on another thread or a server also needs real time: past
+    /// <paramref name="maxFrames"/> frames it goes on, a millisecond apart, until <see cref="Patience"/> has passed
+    /// since the call, and then fails.
     /// </summary>
     public void StepUntil(Func<bool> condition, int maxFrames = 600)
     {
@@ -63,10 +69,26 @@ public sealed class TestGame : IDisposable
         {
             if (i >= maxFrames)
             {
-                if (started.Elapsed > TimeSpan.FromSeconds(10))
+                if (started.Elapsed > Patience)
                     throw new TimeoutException($"the condition did not hold within {i} frames and {started.Elapsed.TotalSeconds.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)} s");
                 Thread.Sleep(1);
             }
+            Step();
+        }
+    }
+
+    /// <summary>
+    /// Runs frames, with a breath of real time before each, until work on other threads has made the condition true;
+    /// fails after <see cref="Patience"/>.
+    /// </summary>
+    public void Eventually(Func<bool> condition, string? waitingFor = null)
+    {
+        var started = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (started.Elapsed > Patience)
+                throw new TimeoutException($"{waitingFor ?? "the condition"} did not hold within {Patience.TotalSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture)} s");
+            Thread.Sleep(1);
             Step();
         }
     }

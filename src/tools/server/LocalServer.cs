@@ -1,4 +1,6 @@
 using System.Net;
+using System.Net.Sockets;
+using System.Runtime.InteropServices;
 using System.Security.Cryptography.X509Certificates;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
@@ -19,10 +21,12 @@ namespace Quarrio.Tools.Server;
 public sealed class LocalServer : IAsyncDisposable, IDisposable
 {
     readonly WebApplication app;
+    readonly Socket? listening;
 
-    LocalServer(WebApplication app, string root, string certificateFile, int port)
+    LocalServer(WebApplication app, string root, string certificateFile, int port, Socket? listening)
     {
         this.app = app;
+        this.listening = listening;
         Root = root;
         CertificateFile = certificateFile;
         Port = port;
@@ -50,30 +54,41 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
 
     /// <summary>
     /// Starts serving on a worker as <see cref="StartAsync"/> does, but gives the host:port at once, so that the
-    /// program can set its resource host before the first frame without waiting for the server.
+    /// program can set its resource host before the first frame without waiting for the server. The socket listens
+    /// before this returns: a request made while the server still makes its certificate waits to be answered
+    /// instead of being refused. <paramref name="trust"/> gets the certificate file before the first request is
+    /// answered, so that a client which trusts it then never meets the certificate unknown.
     /// </summary>
-    public static Task<LocalServer> StartInBackground(string root, string certificateFolder, out string host)
+    public static Task<LocalServer> StartInBackground(string root, string certificateFolder, out string host, Action<string>? trust = null)
     {
-        var port = FreeLoopbackPort();
-        host = $"127.0.0.1:{port}";
-        return StartAsync(root, certificateFolder, port);
-    }
-
-    static int FreeLoopbackPort()
-    {
-        var probe = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
         try
         {
-            return ((IPEndPoint)probe.LocalEndpoint).Port;
+            socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+            socket.Listen(512);
         }
-        finally
+        catch
         {
-            probe.Stop();
+            socket.Dispose();
+            throw;
         }
+        var port = ((IPEndPoint)socket.LocalEndPoint!).Port;
+        host = $"127.0.0.1:{port}";
+        return Task.Run(async () =>
+        {
+            try
+            {
+                return await StartOnWorker(root, certificateFolder, port, CancellationToken.None, socket, trust).ConfigureAwait(false);
+            }
+            catch
+            {
+                socket.Dispose();
+                throw;
+            }
+        });
     }
 
-    static async Task<LocalServer> StartOnWorker(string root, string certificateFolder, int port, CancellationToken cancel)
+    static async Task<LocalServer> StartOnWorker(string root, string certificateFolder, int port, CancellationToken cancel, Socket? listening = null, Action<string>? trust = null)
     {
         var folder = Path.GetFullPath(root);
         if (!Directory.Exists(folder))
@@ -94,6 +109,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
             throw new ServerException($"{certificateFolder}: cannot keep the server's certificate there: {e.Message}");
         }
 
+        trust?.Invoke(ServerCertificate.CertificateFile(certificates));
         // An empty host: no configuration files or their watchers, no logging and no routing, which a static
         // server does not use and which would cost the program's start time and memory.
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { Args = [], ContentRootPath = folder });
@@ -103,7 +119,10 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
-            kestrel.Listen(IPAddress.Loopback, port, listen => listen.UseHttps(certificate));
+            if (listening is null)
+                kestrel.Listen(IPAddress.Loopback, port, listen => listen.UseHttps(certificate));
+            else
+                kestrel.ListenHandle((ulong)Duplicate(listening), listen => listen.UseHttps(certificate));
         });
         var app = builder.Build();
         var files = new StaticFiles(folder);
@@ -118,9 +137,8 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
             await app.DisposeAsync().ConfigureAwait(false);
             throw new ServerException($"port {port} on 127.0.0.1: {e.Message}");
         }
-        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-        var bound = new Uri(address).Port;
-        return new LocalServer(app, folder, ServerCertificate.CertificateFile(certificates), bound);
+        var bound = listening is null ? new Uri(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First()).Port : port;
+        return new LocalServer(app, folder, ServerCertificate.CertificateFile(certificates), bound, listening);
     }
 
     /// <summary>Runs until the token is cancelled.</summary>
@@ -131,9 +149,20 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
     {
         await app.StopAsync().ConfigureAwait(false);
         await app.DisposeAsync().ConfigureAwait(false);
+        listening?.Dispose();
     }));
 
     public void Dispose() => DisposeAsync().AsTask().GetAwaiter().GetResult();
+
+    // The server closes the descriptor it is handed, so it gets a copy and the socket stays this server's to close.
+    static nint Duplicate(Socket socket)
+    {
+        var copy = Dup((int)socket.Handle);
+        return copy >= 0 ? copy : throw new ServerException($"the listening socket cannot be handed to the server (error {Marshal.GetLastPInvokeError()})");
+    }
+
+    [DllImport("libc", EntryPoint = "dup", SetLastError = true)]
+    static extern int Dup(int descriptor);
 
     sealed class NoLifetime : IHostLifetime
     {

@@ -82,7 +82,7 @@ public class AdFaultTests
         VEXSAdManager.VEXORAbstractAdAdRevenuePaid += (_, _) => Note();
         using var ads = new AdStack(CallbackThread.Worker);
         ads.Run("AdsManager.Instance:Init(true, 'key', '', 'video', '', 7)");
-        void Until(Func<bool> condition) => AdStack.Eventually(ads.Game, condition);
+        void Until(Func<bool> condition) => ads.Game.Eventually(condition);
 
         Until(() => ads.Sdk.IsRewardedAdReady("video") && threads.Count == 1);
         ads.Run("AdsManager.Instance:ShowRewardVideoAd(1, 0, 0, 0)");

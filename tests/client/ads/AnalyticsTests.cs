@@ -72,7 +72,7 @@ public class AnalyticsTests
             AttributionAnalytics.setCustomerUserId("player-7")
             AttributionAnalytics.sendEvent("af_level_achieved", { af_level = 12, af_score = 2.5, af_tutorial = true })
             """);
-        AdStack.Eventually(game, () => File.Exists(Path.Combine(data, "attribution", "events.jsonl")) && File.ReadAllLines(Path.Combine(data, "attribution", "events.jsonl")).Length == 3);
+        game.Eventually(() => File.Exists(Path.Combine(data, "attribution", "events.jsonl")) && File.ReadAllLines(Path.Combine(data, "attribution", "events.jsonl")).Length == 3);
 
         var records = Lines(Path.Combine(data, "attribution", "events.jsonl"));
         Assert.Equal("""{"af_content_id":"gems_100","af_price":"0.99","af_currency":"EUR","af_revenue":"0.99"}""", records[0]["values"]!.ToJsonString());
@@ -116,7 +116,7 @@ public class AnalyticsTests
                 Assert.Equal("none", Preferences.GetString(AttributionObjectScript.ConversionDataKey, "none"));
                 return;
             }
-            AdStack.Eventually(game, () => Preferences.GetString(AttributionObjectScript.ConversionDataKey) != "");
+            game.Eventually(() => Preferences.GetString(AttributionObjectScript.ConversionDataKey) != "");
             var stored = Preferences.GetString(AttributionObjectScript.ConversionDataKey);
             Assert.Equal("Organic", (string)JsonNode.Parse(stored)!["af_status"]!);
             script.ConversionDataReceived("""{"af_status":"Non-organic","media_source":"sample"}""");

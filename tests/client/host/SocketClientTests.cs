@@ -33,7 +33,7 @@ public class SocketClientTests
 
     static void WaitFor(Func<bool> condition, Action? step = null)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
+        var deadline = DateTime.UtcNow + TestGame.Patience;
         while (!condition())
         {
             if (DateTime.UtcNow > deadline)
@@ -93,6 +93,29 @@ public class SocketClientTests
         Thread.Sleep(50);
         Assert.Equal(sent.Count + 2, events.Count);
         Assert.Equal(Protocal.Disconnect, events.Last().Code);
+        client.OnRemove();
+    }
+
+    [Fact]
+    public void A_peer_that_speaks_at_once_is_heard_after_the_connect()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var events = new ConcurrentQueue<int>();
+        // A connect handler that is slow to run, as a preempted thread is, must still come first.
+        var client = new SocketClient((code, _) =>
+        {
+            if (code == Protocal.Connect)
+                Thread.Sleep(200);
+            events.Enqueue(code);
+        });
+        client.OnRegister();
+        client.ConnectServer("127.0.0.1", ((IPEndPoint)listener.LocalEndpoint).Port);
+        using var peer = listener.AcceptTcpClient();
+        peer.GetStream().Write(Frame(300, "first"));
+
+        WaitFor(() => events.Count == 2);
+        Assert.Equal([Protocal.Connect, 300], events);
         client.OnRemove();
     }
 

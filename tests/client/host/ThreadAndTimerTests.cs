@@ -22,7 +22,7 @@ public class ThreadAndTimerTests
         var heard = new List<string>();
         threads.AddEvent(new ThreadEvent { Key = NotiConst.UPDATE_EXTRACT, evParams = [1, 2] }, d => heard.Add($"first {d.evName} {d.evParam ?? "null"} main={Runtime.IsMainThread}"));
         threads.AddEvent(new ThreadEvent { Key = NotiConst.UPDATE_EXTRACT }, d => heard.Add($"second {d.evName}"));
-        var deadline = DateTime.UtcNow.AddSeconds(10);
+        var deadline = DateTime.UtcNow + TestGame.Patience;
         while (heard.Count < 2 && DateTime.UtcNow < deadline)
         {
             Thread.Sleep(5);

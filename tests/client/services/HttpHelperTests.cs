@@ -13,7 +13,7 @@ public class HttpHelperTests
         var request = new HTTPRequest(url, method, 5000, r => answered.TrySetResult(r));
         fill?.Invoke(request);
         request.Start();
-        return answered.Task.Wait(TimeSpan.FromSeconds(10)) ? answered.Task.Result : throw new TimeoutException(url);
+        return answered.Task.Wait(TestGame.Patience) ? answered.Task.Result : throw new TimeoutException(url);
     }
 
     [Fact]

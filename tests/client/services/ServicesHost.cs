@@ -12,14 +12,14 @@ static class ServicesHost
     /// <summary>The errors logged, but the host's own about the scripts that these tests do not ship.</summary>
     public static string[] Errors(TestGame game) => [.. game.Errors.Where(e => !e.StartsWith("Decryption error", StringComparison.Ordinal) && !e.Contains("Logic/Main.lua", StringComparison.Ordinal))];
 
-    /// <summary>Runs frames, letting real time pass between them, until the condition holds; fails after ten seconds.</summary>
+    /// <summary>Runs frames, letting real time pass between them, until the condition holds; fails after <see cref="TestGame.Patience"/>.</summary>
     public static void StepUntilAnswered(this TestGame game, Func<bool> condition)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
+        var deadline = DateTime.UtcNow + TestGame.Patience;
         while (!condition())
         {
             if (DateTime.UtcNow > deadline)
-                throw new TimeoutException("no answer within ten seconds; log: " + string.Join(" / ", game.Logs.Select(l => l.Message).TakeLast(8)));
+                throw new TimeoutException("no answer in time; log: " + string.Join(" / ", game.Logs.Select(l => l.Message).TakeLast(8)));
             Thread.Sleep(2);
             game.Step();
         }

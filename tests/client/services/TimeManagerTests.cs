@@ -72,26 +72,36 @@ public class TimeManagerTests
     {
         using var game = new TestGame();
         using var server = new ScriptedServer();
+        using var firstHeard = new ManualResetEventSlim();
         var count = 0;
+        // The good answer leaves only once the bad one has been heard, however slowly the machine hands it on.
         server.Answer("/timezone", _ =>
         {
             if (Interlocked.Increment(ref count) == 1)
                 return (200, "not a time");
-            Thread.Sleep(300);
+            firstHeard.Wait(TimeSpan.FromMinutes(1));
             return (200, "2024-03-07T09:05:00Z");
         });
         ServicesHost.Start(ServicesHost.NewDataFolder());
         var clock = StartClock(server);
         var before = clock.GetDateTime();
+        var started = game.Clock.GetUtcNow();
         var delivered = new List<bool>();
         ServerTimeUtils.GetServerTimeLocalAsync(clock.GetServeTime);
-        ServerTimeUtils.GetServerTimeLocalAsync((_, fromServer) => delivered.Add(fromServer));
+        ServerTimeUtils.GetServerTimeLocalAsync((_, fromServer) =>
+        {
+            delivered.Add(fromServer);
+            firstHeard.Set();
+        });
         game.StepUntilAnswered(ServerTimeUtils.IsFromServerSucess);
         game.Step(120);
         Assert.Equal([false], delivered);
         Assert.False(clock.IsFromServer);
         Assert.True(ServerTimeUtils.IsFromServerSucess());
-        Assert.InRange(clock.GetDateTime(), before.AddSeconds(2), before.AddMinutes(1));
+        // The device's time went on by the frames run, less the parts of a second that the answer reset and that
+        // are not yet ticked.
+        var ran = game.Clock.GetUtcNow() - started;
+        Assert.InRange(clock.GetDateTime(), before + ran - TimeSpan.FromSeconds(2), before + ran);
     });
 
     [Fact]

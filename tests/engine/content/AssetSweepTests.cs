@@ -9,6 +9,7 @@ namespace Quarrio.Engine.Tests.Content;
 [Collection("window")]
 public class AssetSweepTests
 {
+    [MethodImpl(MethodImplOptions.NoInlining)]
     static int Named<T>(string name) where T : EngineObject => Resources.FindLoaded<T>().Count(a => a.Name == name);
 
     static SceneObject Cube(string name, Vector3 at)
@@ -78,14 +79,15 @@ public class AssetSweepTests
         Assert.Equal((1, 1, 1), (Named<Mesh>("kept"), Named<Material>("kept"), Named<Texture>("kept")));
         Assert.Equal((1, 1, 1), (Named<Mesh>("carried"), Named<Material>("carried"), Named<Texture>("carried")));
         Assert.Equal(1, Named<Mesh>("held"));
-        Assert.Single(Resources.FindLoaded<RawAsset>());
+        // Counted out of line: an array of the live assets left in this frame would keep the text alive.
+        Assert.Equal(1, Named<RawAsset>("hello"));
 
         // Closing the bundle while keeping its objects leaves the text to whoever holds it: nobody.
         bundle.Unload(unloadObjects: false);
         var heard = 0;
         var second = Resources.UnloadUnusedAssets();
         second.Completed += _ => heard++;
-        Assert.Empty(Resources.FindLoaded<RawAsset>());
+        Assert.Equal(0, Named<RawAsset>("hello"));
         Assert.Equal(0, heard);
         game.Step();
         Assert.Equal(1, heard);

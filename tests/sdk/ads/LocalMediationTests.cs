@@ -152,12 +152,12 @@ public class LocalMediationTests
         f.Sdk.Interstitial.Hidden += (unit, _) => f.Sdk.LoadInterstitial(unit);
 
         f.Sdk.LoadInterstitial("i");
-        Frames.Eventually(game, () => f.Sdk.IsInterstitialReady("i"));
+        game.Eventually(() => f.Sdk.IsInterstitialReady("i"));
         f.Sdk.ShowInterstitial("i");
-        Frames.Eventually(game, () => f.Sdk.IsShowingAd);
+        game.Eventually(() => f.Sdk.IsShowingAd);
         f.Sdk.Close();
-        Frames.Eventually(game, () => f.Sdk.IsInterstitialReady("i"));
-        Frames.Eventually(game, () => f.Heard.Count == 5);
+        game.Eventually(() => f.Sdk.IsInterstitialReady("i"));
+        game.Eventually(() => f.Heard.Count == 5);
 
         Assert.Equal(["inter loaded i", "inter displayed", "inter revenue 0.0125 INTER", "inter hidden", "inter loaded i"], f.Take());
         Assert.DoesNotContain(true, f.OnMain);

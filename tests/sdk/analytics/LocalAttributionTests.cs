@@ -33,7 +33,7 @@ public class LocalAttributionTests
             first.Initialize("dev", receiver);
             first.Start();
             Assert.Empty(receiver.Heard);
-            Frames.Eventually(game, () => receiver.Heard.Count > 0);
+            game.Eventually(() => receiver.Heard.Count > 0);
             var conversion = JsonNode.Parse(receiver.Heard[0]["data ".Length..])!;
             Assert.Equal("Organic", (string)conversion["af_status"]!);
             Assert.True((bool)conversion["is_first_launch"]!);
@@ -43,11 +43,11 @@ public class LocalAttributionTests
             receiver.Heard.Clear();
             second.Initialize("dev", receiver);
             second.Start();
-            Frames.Eventually(game, () => receiver.Heard.Count > 0);
+            game.Eventually(() => receiver.Heard.Count > 0);
             Assert.False((bool)JsonNode.Parse(receiver.Heard[0]["data ".Length..])!["is_first_launch"]!);
 
             first.SendEvent("later", null);
-            Frames.Eventually(game, () => File.Exists(sandbox["events.jsonl"]) && File.ReadAllLines(sandbox["events.jsonl"]).Length == 2);
+            game.Eventually(() => File.Exists(sandbox["events.jsonl"]) && File.ReadAllLines(sandbox["events.jsonl"]).Length == 2);
             var records = File.ReadAllLines(sandbox["events.jsonl"]).Select(l => JsonNode.Parse(l)!).ToArray();
             Assert.Equal(["early", "later"], records.Select(r => (string)r["event"]!));
             Assert.Equal("""{"af_level":"3"}""", records[0]["values"]!.ToJsonString());
@@ -65,7 +65,7 @@ public class LocalAttributionTests
         sdk.Initialize("dev", receiver);
         sdk.Start();
         sdk.DeliverAppOpenAttribution("""{"link":"x"}""");
-        Frames.Eventually(game, () => receiver.Heard.Count == 2);
+        game.Eventually(() => receiver.Heard.Count == 2);
 
         Assert.Equal(["open {\"link\":\"x\"}", "failed"], receiver.Heard.OrderBy(h => h.Length > 6 ? 0 : 1));
         Assert.Equal(3.0, sdk.ParseCallback("""{"a":3,"b":"t"}""")["a"]);

@@ -161,10 +161,16 @@ public class LocalServerTests
         using var game = new TestGame();
         Trust(site.Server.CertificateFile);
 
-        var starting = LocalServer.StartInBackground(site.Www, Path.Combine(site.Folder, "certificate"), out var host);
+        string? trusted = null;
+        var starting = LocalServer.StartInBackground(site.Www, Path.Combine(site.Folder, "certificate"), out var host, file => Volatile.Write(ref trusted, file));
+        // A client that comes at once, while the server is still starting, is answered once it is up, not refused,
+        // and only after the caller was given the certificate to trust.
+        using var early = new TcpClient();
+        early.Connect(System.Net.IPAddress.Loopback, int.Parse(host.Split(':')[1], System.Globalization.CultureInfo.InvariantCulture));
         using var server = starting.GetAwaiter().GetResult();
 
         Assert.Equal(host, server.Host);
+        Assert.StartsWith("HTTP/1.1 200", RawGet(early, "/Android/3/ui/main.bundle", () => Volatile.Read(ref trusted) == server.CertificateFile), StringComparison.Ordinal);
         Assert.Equal(200, Fetch(game, $"https://{host}/Android/3/ui/main.bundle").ResponseCode);
     });
 
@@ -175,7 +181,12 @@ public class LocalServerTests
     {
         using var tcp = new TcpClient();
         tcp.Connect("127.0.0.1", server.Port);
-        using var tls = new SslStream(tcp.GetStream(), false, (_, _, _, _) => true);
+        return RawGet(tcp, path);
+    }
+
+    static string RawGet(TcpClient tcp, string path, Func<bool>? trusted = null)
+    {
+        using var tls = new SslStream(tcp.GetStream(), false, (_, _, _, _) => trusted?.Invoke() ?? true);
         tls.ReadTimeout = 10_000;
         tls.AuthenticateAsClient("127.0.0.1");
         tls.Write(Encoding.ASCII.GetBytes($"GET {path} HTTP/1.1\r\nHost: 127.0.0.1\r\nConnection: close\r\n\r\n"));

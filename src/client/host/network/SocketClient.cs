@@ -100,9 +100,10 @@ public sealed class SocketClient
         try
         {
             outStream = tcp.GetStream();
+            // Told before the first read starts: a peer that speaks at once must not be heard before the connect.
+            addEvent(Protocal.Connect, new ByteBuffer());
             lock (streamLock)
                 BeginRead(outStream);
-            addEvent(Protocal.Connect, new ByteBuffer());
         }
         catch (Exception e) when (e is IOException or ObjectDisposedException or InvalidOperationException)
         {
