@@ -98,8 +98,6 @@ public static class Input
 
     public static bool GetKeyDown(Key key) => KeysDown.Contains(key);
 
-    public static bool GetKeyUp(Key key) => KeysUp.Contains(key);
-
     /// <summary>Queues an event for the next input step. Safe from any thread.</summary>
     public static void Feed(InputEvent input)
     {

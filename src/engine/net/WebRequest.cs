@@ -75,8 +75,6 @@ public sealed partial class WebRequest : IWait, IDisposable
 
     public long ContentLength { get; private set; } = -1;
 
-    public float DownloadProgress => IsDone ? 1 : ContentLength > 0 ? Math.Min(1, DownloadedBytes / (float)ContentLength) : 0;
-
     /// <summary>The body, when the receiver keeps it in memory.</summary>
     public byte[] Bytes => (Receiver as BufferReceiver)?.Bytes ?? [];
 
