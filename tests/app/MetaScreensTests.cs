@@ -24,29 +24,13 @@ public class MetaScreensTests
     static readonly (int X, int Y, Color Colour) GuestProbe = (140, 570, Color.FromBytes(0x2A, 0x9D, 0x8F));
 
     /// <summary>Answers a first start's questions as a player would, by what the window shows: agree, then play as a guest.</summary>
-    internal static void PassFirstStart(WindowTests.VirtualDisplay display, string window, string folder)
+    internal static void PassFirstStart(WindowWatch window)
     {
-        ClickWhenShown(display, window, folder, "the consent dialog", AgreeProbe, Agree);
-        ClickWhenShown(display, window, folder, "the sign-in panel", GuestProbe, PlayAsGuest);
+        window.ClickWhenShown("the consent dialog", AgreeProbe, Agree);
+        window.ClickWhenShown("the sign-in panel", GuestProbe, PlayAsGuest);
     }
 
-    static void ClickWhenShown(WindowTests.VirtualDisplay display, string window, string folder, string what, (int X, int Y, Color Colour) probe, (int X, int Y) at)
-    {
-        var file = Path.Combine(folder, "first-start.png");
-        var deadline = DateTime.UtcNow.AddSeconds(40);
-        while (true)
-        {
-            WindowTests.Tool(display, "import", "-window", window, file);
-            if (Near(probe.Colour, WindowTests.Pixel(WindowTests.Load(file), probe.X, probe.Y)))
-                break;
-            Assert.True(DateTime.UtcNow < deadline, $"never saw {what}; the last picture is {file}");
-            Thread.Sleep(250);
-        }
-        Thread.Sleep(300);
-        WindowTests.Tool(display, "xdotool", "mousemove", "--window", window, $"{at.X}", $"{at.Y}", "click", "1");
-    }
-
-    static bool Near(Color a, Color b) => MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B) < 0.12f;
+    static bool Near(Color a, Color b) => WindowWatch.Near(a, b);
 
     [Fact]
     public void First_start_asks_consent_and_sign_in_then_buys_earns_and_keeps_the_language_after_a_restart()

@@ -61,7 +61,7 @@ public class WindowTests
         using (var server = Serve(port, temp["certificate"]))
         {
             Tool(display, "xdotool", "mousemove", "--window", window, RetryX, RetryY, "click", "1");
-            MetaScreensTests.PassFirstStart(display, window, temp.Path);
+            MetaScreensTests.PassFirstStart(new WindowWatch(display, window, temp.Path));
             var result = await run;
             Assert.True(result.ExitCode == 0, result.Error);
             Assert.Contains("Pass done: hot patch", result.Output, StringComparison.Ordinal);
