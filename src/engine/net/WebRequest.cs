@@ -86,8 +86,6 @@ public sealed partial class WebRequest : IWait, IDisposable
 
     public string? GetResponseHeader(string name) => responseHeaders.GetValueOrDefault(name);
 
-    public IReadOnlyDictionary<string, string> ResponseHeaders => responseHeaders;
-
     /// <summary>Starts the request; returns it, so that a routine can yield it.</summary>
     public WebRequest Send()
     {
