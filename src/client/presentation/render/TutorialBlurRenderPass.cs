@@ -71,6 +71,9 @@ public sealed class TutorialBlurRenderPass : RenderPass
         cmd.Blit(buffer01.Identifier(), renderTarget, material, 0);
         cmd.ReleaseTemporaryRT(buffer01.Id);
         cmd.ReleaseTemporaryRT(buffer02.Id);
+        // A material without a main texture of its own samples the global one: left set, every such material
+        // would paint the camera's own picture over its surfaces from the next frame on.
+        cmd.SetGlobalTexture(MainTexId, default);
     }
 
     void Dual(CommandBuffer cmd, CustomBlurProcess blur)
