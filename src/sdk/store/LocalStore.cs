@@ -154,7 +154,7 @@ public sealed partial class LocalStore : IJavaClass
         foreach (var (id, price) in read)
         {
             if (price is < 0 or > MaxPrice)
-                Log.Error($"{source}: product \"{id}\" costs {price.ToString(CultureInfo.InvariantCulture)}, outside 0 to {MaxPrice}; that price is not used");
+                Log.Error($"{source}: product \"{id}\" costs {price.ToString(CultureInfo.InvariantCulture)}, outside 0 to {MaxPrice.ToString(CultureInfo.InvariantCulture)}; that price is not used");
             else
                 into[id] = price;
         }
