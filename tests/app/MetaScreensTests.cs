@@ -64,16 +64,17 @@ public class MetaScreensTests
             game.AssertNoErrors();
         }
 
-        // A restart asks nothing: the stored consent and account let it go straight to the map, in Chinese.
-        var again = Program_.Run(["run", "--content", WindowTests.Packed.Value, "--data", temp["data"], "--headless", "--frames", "400", "--screenshot", temp["again.png"]]);
-        Assert.True(again.ExitCode == 0, again.Error);
-        Assert.Contains("Meta: language kept 2", again.Output, StringComparison.Ordinal);
-        Assert.Contains("Meta: signed in as guest", again.Output, StringComparison.Ordinal);
-        Assert.Contains("Entered the island map", again.Output, StringComparison.Ordinal);
-        Assert.DoesNotContain("Opened panel MetaLogin", again.Output, StringComparison.Ordinal);
-        // No dialog dims the map, and the shop's round button is on its top bar.
-        var map = WindowTests.Load(temp["again.png"]);
-        Assert.True(WorldSceneTests.IsSea(WindowTests.Pixel(map, 5, 5)));
-        Assert.True(Near(Chosen, WindowTests.Pixel(map, 386, 48)), WindowTests.Pixel(map, 386, 48).ToString());
+        // A restart asks nothing: the stored consent and account let it go straight to the map, in Chinese. It is
+        // watched until it gets there, however long a loaded machine takes.
+        using (var again = new PlayThroughTests.Session(display, temp["data"], temp))
+        {
+            again.WaitForLine("Meta: language kept 2");
+            again.WaitForLine("Meta: signed in as guest");
+            // No dialog dims the map, and the shop's round button is on its top bar.
+            again.WaitForPicture("the undimmed map with the shop button", shot =>
+                WorldSceneTests.IsSea(WindowTests.Pixel(shot, 5, 5)) && Near(Chosen, WindowTests.Pixel(shot, 386, 48)), after: "Entered the island map");
+            Assert.DoesNotContain("Opened panel MetaLogin", again.Output, StringComparison.Ordinal);
+            again.AssertNoErrors();
+        }
     }
 }
