@@ -17,7 +17,6 @@ public static class Input
     static readonly bool[] ButtonsUp = new bool[3];
     static readonly HashSet<Key> Keys = [];
     static readonly HashSet<Key> KeysDown = [];
-    static readonly HashSet<Key> KeysUp = [];
     static readonly List<Touch> Touches = [];
     static readonly Dictionary<long, (int Id, Vector2 Position, Vector2 Start, TouchPhase Phase, bool Moved, TouchPhase? Pending)> Fingers = [];
     static readonly List<long> FingerIds = [];
@@ -76,7 +75,6 @@ public static class Input
         Array.Clear(ButtonsDown);
         Array.Clear(ButtonsUp);
         KeysDown.Clear();
-        KeysUp.Clear();
         WheelDelta = 0;
         bool idle;
         lock (Gate)
@@ -164,8 +162,8 @@ public static class Input
             case InputEvent.KeyChanged key:
                 if (key.Down && Keys.Add(key.Key))
                     KeysDown.Add(key.Key);
-                else if (!key.Down && Keys.Remove(key.Key))
-                    KeysUp.Add(key.Key);
+                else if (!key.Down)
+                    Keys.Remove(key.Key);
                 break;
             case InputEvent.Finger finger:
                 MoveFinger(finger.Id, finger.Position, finger.Phase);
@@ -179,8 +177,6 @@ public static class Input
                         ButtonsUp[b] = true;
                     }
                 }
-                foreach (var key in Keys)
-                    KeysUp.Add(key);
                 Keys.Clear();
                 foreach (var (id, finger) in Fingers.ToArray())
                     Fingers[id] = finger with { Phase = TouchPhase.Canceled };
