@@ -152,7 +152,7 @@ public class PlayThroughTests
             process.ErrorDataReceived += (_, e) => Heard(errors, e.Data);
             process.BeginOutputReadLine();
             process.BeginErrorReadLine();
-            window = Tool(display, "xdotool", "search", "--sync", "--pid", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "Quarrio").Split('\n')[0].Trim();
+            window = WindowWatch.Find(display, "--pid", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "Quarrio");
             watch = new WindowWatch(display, window, temp.Path);
         }
 

@@ -14,6 +14,25 @@ internal sealed class WindowWatch(VirtualDisplay display, string window, string 
 
     public string Window => window;
 
+    /// <summary>
+    /// The first window that matches, once there is one. A search that meets a window closing under it fails with
+    /// BadWindow, and is made again.
+    /// </summary>
+    public static string Find(VirtualDisplay display, params string[] criteria)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                return Tool(display, "xdotool", ["search", "--sync", .. criteria]).Split('\n')[0].Trim();
+            }
+            catch (Xunit.Sdk.XunitException e) when (attempt < 10 && e.Message.Contains("BadWindow", StringComparison.Ordinal))
+            {
+                Thread.Sleep(100);
+            }
+        }
+    }
+
     public Texture Shot()
     {
         var file = Path.Combine(folder, $"window{window}-{Interlocked.Increment(ref shots)}.png");
