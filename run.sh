@@ -2,7 +2,8 @@
 # With no arguments: packs content/ when it changed and plays it. With arguments: hands them to quarrio.
 set -euo pipefail
 cd "$(dirname "$0")"
-./build.sh
+# The build reports on standard error: standard output is the game's own.
+./build.sh >&2
 if (($#)); then
   exec out/quarrio "$@"
 fi

@@ -24,29 +24,13 @@ public class MetaScreensTests
     static readonly (int X, int Y, Color Colour) GuestProbe = (140, 570, Color.FromBytes(0x2A, 0x9D, 0x8F));
 
     /// <summary>Answers a first start's questions as a player would, by what the window shows: agree, then play as a guest.</summary>
-    internal static void PassFirstStart(WindowTests.VirtualDisplay display, string window, string folder)
+    internal static void PassFirstStart(WindowWatch window)
     {
-        ClickWhenShown(display, window, folder, "the consent dialog", AgreeProbe, Agree);
-        ClickWhenShown(display, window, folder, "the sign-in panel", GuestProbe, PlayAsGuest);
+        window.ClickWhenShown("the consent dialog", AgreeProbe, Agree);
+        window.ClickWhenShown("the sign-in panel", GuestProbe, PlayAsGuest);
     }
 
-    static void ClickWhenShown(WindowTests.VirtualDisplay display, string window, string folder, string what, (int X, int Y, Color Colour) probe, (int X, int Y) at)
-    {
-        var file = Path.Combine(folder, "first-start.png");
-        var deadline = DateTime.UtcNow.AddSeconds(40);
-        while (true)
-        {
-            WindowTests.Tool(display, "import", "-window", window, file);
-            if (Near(probe.Colour, WindowTests.Pixel(WindowTests.Load(file), probe.X, probe.Y)))
-                break;
-            Assert.True(DateTime.UtcNow < deadline, $"never saw {what}; the last picture is {file}");
-            Thread.Sleep(250);
-        }
-        Thread.Sleep(300);
-        WindowTests.Tool(display, "xdotool", "mousemove", "--window", window, $"{at.X}", $"{at.Y}", "click", "1");
-    }
-
-    static bool Near(Color a, Color b) => MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B) < 0.12f;
+    static bool Near(Color a, Color b) => WindowWatch.Near(a, b);
 
     [Fact]
     public void First_start_asks_consent_and_sign_in_then_buys_earns_and_keeps_the_language_after_a_restart()
@@ -81,17 +65,16 @@ public class MetaScreensTests
         }
 
         // A restart asks nothing: the stored consent and account let it go straight to the map, in Chinese. It is
-        // waited for, not given a number of frames, which a loaded machine may spend before the map is up.
-        using (var game = new PlayThroughTests.Session(display, temp["data"], temp))
+        // watched until it gets there, however long a loaded machine takes.
+        using (var again = new PlayThroughTests.Session(display, temp["data"], temp))
         {
-            game.WaitForLine("Entered the island map");
-            Assert.Contains("Meta: language kept 2", game.Output, StringComparison.Ordinal);
-            Assert.Contains("Meta: signed in as guest", game.Output, StringComparison.Ordinal);
-            Assert.DoesNotContain("Opened panel MetaLogin", game.Output, StringComparison.Ordinal);
+            again.WaitForLine("Meta: language kept 2");
+            again.WaitForLine("Meta: signed in as guest");
             // No dialog dims the map, and the shop's round button is on its top bar.
-            game.WaitForPicture("the map with no dialog and the shop button in the chosen colour", map =>
-                WorldSceneTests.IsSea(WindowTests.Pixel(map, 5, 5)) && Near(Chosen, WindowTests.Pixel(map, 386, 48)));
-            game.AssertNoErrors();
+            again.WaitForPicture("the undimmed map with the shop button", shot =>
+                WorldSceneTests.IsSea(WindowTests.Pixel(shot, 5, 5)) && Near(Chosen, WindowTests.Pixel(shot, 386, 48)), after: "Entered the island map");
+            Assert.DoesNotContain("Opened panel MetaLogin", again.Output, StringComparison.Ordinal);
+            again.AssertNoErrors();
         }
     }
 }

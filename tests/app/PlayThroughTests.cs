@@ -47,7 +47,7 @@ public class PlayThroughTests
         Texture mapBefore, mapAfter, roomFinished;
         using (var game = new Session(display, data, temp))
         {
-            MetaScreensTests.PassFirstStart(display, game.Window, temp.Path);
+            MetaScreensTests.PassFirstStart(game.Watch);
             mapBefore = game.WaitForPicture("the island map", s => IsSea(PixelAt(s, At.Sea)), after: "Entered the island map");
             Assert.False(IsCheckGreen(PixelAt(mapBefore, At.HouseMarker)), "the house is marked finished before it was built");
 
@@ -131,21 +131,18 @@ public class PlayThroughTests
     /// <summary>One run of the program in a window, read line by line while it plays, killed when disposed.</summary>
     internal sealed class Session : IDisposable
     {
-        static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
         readonly Process process;
         readonly VirtualDisplay display;
-        readonly Program_.TempFolder temp;
         readonly string data;
         readonly List<string> output = [];
         readonly List<string> errors = [];
         readonly string window;
-        int shots;
+        readonly WindowWatch watch;
 
         public Session(VirtualDisplay display, string data, Program_.TempFolder temp)
         {
             this.display = display;
             this.data = data;
-            this.temp = temp;
             var start = new ProcessStartInfo(Program_.Executable) { RedirectStandardOutput = true, RedirectStandardError = true };
             foreach (var argument in new[] { "run", "--content", Packed.Value, "--data", data })
                 start.ArgumentList.Add(argument);
@@ -155,10 +152,11 @@ public class PlayThroughTests
             process.ErrorDataReceived += (_, e) => Heard(errors, e.Data);
             process.BeginOutputReadLine();
             process.BeginErrorReadLine();
-            window = Tool(display, "xdotool", "search", "--sync", "--pid", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "Quarrio").Split('\n')[0].Trim();
+            window = WindowWatch.Find(display, "--pid", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "Quarrio");
+            watch = new WindowWatch(display, window, temp.Path);
         }
 
-        public string Window => window;
+        public WindowWatch Watch => watch;
 
         public string Output
         {
@@ -189,7 +187,7 @@ public class PlayThroughTests
         /// <summary>Waits until the program has printed the text the given number of times.</summary>
         public bool WaitForLine(string text, int occurrence = 1, TimeSpan? patience = null)
         {
-            var deadline = DateTime.UtcNow + (patience ?? Patience);
+            var deadline = DateTime.UtcNow + (patience ?? WindowWatch.Patience);
             lock (output)
             {
                 while (Count(text) < occurrence)
@@ -215,7 +213,7 @@ public class PlayThroughTests
             var seen = Count(line);
             for (var attempt = 0; attempt < 20; attempt++)
             {
-                Tool(display, "xdotool", "mousemove", "--window", window, $"{at.X}", $"{at.Y}", "click", "1");
+                watch.Click(at);
                 if (WaitForLine(line, seen + 1, TimeSpan.FromSeconds(3)))
                     return;
             }
@@ -247,26 +245,14 @@ public class PlayThroughTests
             Tool(display, "xdotool", "mouseup", "1");
         }
 
-        public Texture Shot()
-        {
-            var file = temp[$"shot{Environment.CurrentManagedThreadId}-{shots++}.png"];
-            Tool(display, "import", "-window", window, file);
-            return Load(file);
-        }
+        public Texture Shot() => watch.Shot();
 
+        /// <summary>The first picture that shows what is awaited, taken once the program has printed the line after, where one is given.</summary>
         public Texture WaitForPicture(string what, Func<Texture, bool> seen, string? after = null)
         {
             if (after is not null)
                 WaitForLine(after);
-            var deadline = DateTime.UtcNow + Patience;
-            while (true)
-            {
-                var shot = Shot();
-                if (seen(shot))
-                    return shot;
-                Assert.True(DateTime.UtcNow < deadline, $"never saw {what}; the last picture is {temp[$"shot{Environment.CurrentManagedThreadId}-{shots - 1}.png"]}");
-                Thread.Sleep(200);
-            }
+            return watch.WaitFor(what, seen);
         }
 
         /// <summary>The first picture that agrees with the one before it between the rows: the scene has come to rest.</summary>

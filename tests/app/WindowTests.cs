@@ -53,7 +53,7 @@ public class WindowTests
         var environment = new Dictionary<string, string?> { ["DISPLAY"] = display.Name };
         var run = Task.Run(() => Program_.Run(["run", "--content", Packed.Value, "--data", temp["data"], "--frames", "1200", "--screenshot", temp["shot.png"],
             "--set", $"ResourceHost=127.0.0.1:{port}", "--set", $"TrustedCertificate={certificate}"], environment, TimeSpan.FromSeconds(180)));
-        var window = Tool(display, "xdotool", "search", "--sync", "--name", "Quarrio").Split('\n')[0].Trim();
+        var window = WindowWatch.Find(display, "--name", "Quarrio");
         // The boot pass and the unpack pass run; the hot-patch pass then finds no server and asks.
         Thread.Sleep(4000);
         Tool(display, "xdotool", "mousemove", "--window", window, RetryX, RetryY, "click", "1");
@@ -61,7 +61,7 @@ public class WindowTests
         using (var server = Serve(port, temp["certificate"]))
         {
             Tool(display, "xdotool", "mousemove", "--window", window, RetryX, RetryY, "click", "1");
-            MetaScreensTests.PassFirstStart(display, window, temp.Path);
+            MetaScreensTests.PassFirstStart(new WindowWatch(display, window, temp.Path));
             var result = await run;
             Assert.True(result.ExitCode == 0, result.Error);
             Assert.Contains("Pass done: hot patch", result.Output, StringComparison.Ordinal);

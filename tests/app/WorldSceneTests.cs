@@ -29,7 +29,7 @@ public class WorldSceneTests
         string cell;
         using (var game = new PlayThroughTests.Session(display, data, temp))
         {
-            MetaScreensTests.PassFirstStart(display, game.Window, temp.Path);
+            MetaScreensTests.PassFirstStart(game.Watch);
             game.WaitForPicture("the island map", s => IsSea(Pixel(s, SeaX, SeaY)), after: "Entered the island map");
             before = game.WaitForRest("the map at rest", IslandTop, IslandBottom, IslandRight);
             game.Drag(Lighthouse, OpenLawn);

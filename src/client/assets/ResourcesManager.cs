@@ -3,59 +3,6 @@ using Quarrio.Engine.Content;
 
 namespace Quarrio.Client.Assets;
 
-/// <summary>When a counted built-in resource is given back.</summary>
-public enum ResourceTag
-{
-    RELEASE_ON_SWITCH_SCENE = 0,
-    NOT_RELEASE_ALL_GAME = 1,
-}
-
-public enum ResourcePriority
-{
-    COMMON = 0,
-    HIGHT = 1,
-    IMPORT = 2,
-}
-
-/// <summary>One counted built-in resource: one object, or the array of a folder load.</summary>
-public sealed class ResourceLoadItem
-{
-    public string Path = "";
-    public object? Obj;
-    public ResourceTag Tag;
-    public ResourcePriority Priority;
-    public int ReferenceCount;
-    public List<EngineObject> multiObj = [];
-
-    public void AddRefrenceCount() => ReferenceCount++;
-
-    /// <summary>Gives the resource back: all of it when <paramref name="ignoreRef"/>, else only once nothing counts it.</summary>
-    public void Unlod(bool ignoreRef)
-    {
-        if (ignoreRef)
-        {
-            if (Obj is EngineObject single)
-            {
-                Resources.UnloadAsset(single);
-                ReferenceCount = 0;
-            }
-            else if (Obj is Array array)
-            {
-                foreach (var element in array)
-                {
-                    if (element is EngineObject engineObject)
-                        Resources.UnloadAsset(engineObject);
-                }
-            }
-        }
-        else if (ReferenceCount <= 0 && Obj is EngineObject single)
-        {
-            Resources.UnloadAsset(single);
-        }
-        Obj = null;
-    }
-}
-
 /// <summary>Two caches over the resources built into the program: a plain one by path, and a counted one with tags.</summary>
 public static class ResourcesManager
 {

@@ -72,19 +72,3 @@ public sealed class AnimationEvent
 
     public int IntParameter;
 }
-
-/// <summary>A named state of an animator: a clip played at a speed, which may be negative to play it backwards.</summary>
-public sealed class AnimatorState
-{
-    public string Name = "";
-
-    public AnimationClip? Clip;
-
-    public float Speed = 1;
-}
-
-/// <summary>Where an animator's layer stands: the state and its normalised time, which runs past 1 on a clip that does not loop.</summary>
-public readonly record struct AnimatorStateInfo(string Name, float NormalizedTime, float Length, bool Loop)
-{
-    public bool IsName(string name) => Name == name;
-}

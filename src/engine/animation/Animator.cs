@@ -30,8 +30,6 @@ public sealed class Animator : Component
     /// <summary>Multiplies every state's speed.</summary>
     public float Speed { get => speed; set => speed = value; }
 
-    public bool HasState(string name) => Find(name) is not null;
-
     /// <summary>
     /// Plays a state from a normalised time; by default from its start, which for a backwards state is its end.
     /// Only layer 0 exists; −1 means any layer.

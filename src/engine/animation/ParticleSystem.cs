@@ -79,9 +79,6 @@ public sealed partial class ParticleSystem : Component
 
     public int ParticleCount => count;
 
-    /// <summary>Seconds since it started playing, within the current loop.</summary>
-    public float PlaybackTime => time;
-
     protected override void OnCreated()
     {
         if (GetComponent<MeshRenderer>() is null)

@@ -253,8 +253,6 @@ public sealed class Tween<T> : Tween
         Setup(target, duration);
     }
 
-    public T StartValue => from;
-
     public T EndValue => to;
 
     protected override void Begin()

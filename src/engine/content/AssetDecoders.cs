@@ -9,7 +9,6 @@ public static class AssetDecoders
     public delegate EngineObject? Decoder(Bundle bundle, string name, byte[] bytes, Type requested);
 
     static readonly Dictionary<AssetKind, Decoder> Decoders = [];
-    static readonly Dictionary<AssetKind, Type> Produces = [];
 
     static AssetDecoders()
     {
@@ -17,14 +16,10 @@ public static class AssetDecoders
         MediaAssets.Register();
     }
 
-    public static void Register(AssetKind kind, Type produces, Decoder decoder)
+    public static void Register(AssetKind kind, Decoder decoder)
     {
         Decoders[kind] = decoder;
-        Produces[kind] = produces;
     }
 
     internal static Decoder? For(AssetKind kind) => Decoders.GetValueOrDefault(kind);
-
-    /// <summary>The type an entry of this kind loads as, when one is registered.</summary>
-    public static Type? TypeOf(AssetKind kind) => Produces.GetValueOrDefault(kind);
 }

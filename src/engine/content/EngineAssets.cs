@@ -11,12 +11,12 @@ public static class EngineAssets
 {
     internal static void Register()
     {
-        AssetDecoders.Register(AssetKind.Texture, typeof(Texture), DecodeTexture);
-        AssetDecoders.Register(AssetKind.Font, typeof(Font), (_, name, bytes, _) => Font.FromBytes(name, bytes) ?? throw new InvalidDataException("not a font"));
-        AssetDecoders.Register(AssetKind.Shader, typeof(Shader), DecodeShader);
-        AssetDecoders.Register(AssetKind.Material, typeof(Material), DecodeMaterial);
-        AssetDecoders.Register(AssetKind.Mesh, typeof(Mesh), (_, name, bytes, _) => MeshFormat.Read(bytes, name));
-        AssetDecoders.Register(AssetKind.DataAsset, typeof(DataAsset), (bundle, name, bytes, _) =>
+        AssetDecoders.Register(AssetKind.Texture, DecodeTexture);
+        AssetDecoders.Register(AssetKind.Font, (_, name, bytes, _) => Font.FromBytes(name, bytes) ?? throw new InvalidDataException("not a font"));
+        AssetDecoders.Register(AssetKind.Shader, DecodeShader);
+        AssetDecoders.Register(AssetKind.Material, DecodeMaterial);
+        AssetDecoders.Register(AssetKind.Mesh, (_, name, bytes, _) => MeshFormat.Read(bytes, name));
+        AssetDecoders.Register(AssetKind.DataAsset, (bundle, name, bytes, _) =>
             DataAssetFile.Build($"{bundle.Source}: {name}", JsonNode.Parse(bytes), new Bundle.BundleAssets(bundle)));
     }
 

@@ -134,10 +134,6 @@ public static class SystemInfo
     /// <summary>Memory of the machine in megabytes.</summary>
     public static int SystemMemorySize => (int)(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes >> 20);
 
-    public static string GraphicsDeviceName { get; internal set; } = "";
-
-    public static string GraphicsDeviceVendor { get; internal set; } = "";
-
     public static GraphicsDeviceType GraphicsDeviceType { get; set; } = GraphicsDeviceType.OpenGLCore;
 
     /// <summary>Megabytes of graphics memory; the desktop does not tell, so a setting gives it.</summary>

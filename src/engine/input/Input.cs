@@ -2,55 +2,6 @@ using System.Numerics;
 
 namespace Quarrio.Engine;
 
-public enum TouchPhase
-{
-    Began,
-    Moved,
-    Stationary,
-    Ended,
-    Canceled,
-}
-
-/// <summary>One finger on the screen this frame; positions are pixels from the bottom left.</summary>
-public readonly record struct Touch(int FingerId, Vector2 Position, Vector2 DeltaPosition, TouchPhase Phase, float DeltaTime);
-
-public enum Key
-{
-    Unknown,
-    Escape,
-    Return,
-    Space,
-    Backspace,
-    Tab,
-    Left,
-    Right,
-    Up,
-    Down,
-    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
-    Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
-    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
-    Shift,
-    Control,
-    Alt,
-}
-
-/// <summary>What a host or a test feeds in; the frame's input is worked out from these in the input step.</summary>
-public abstract record InputEvent
-{
-    public sealed record PointerMoved(Vector2 Position) : InputEvent;
-
-    public sealed record ButtonChanged(int Button, bool Down, Vector2 Position) : InputEvent;
-
-    public sealed record Wheel(float Delta, Vector2 Position) : InputEvent;
-
-    public sealed record KeyChanged(Key Key, bool Down) : InputEvent;
-
-    public sealed record Finger(long Id, Vector2 Position, TouchPhase Phase) : InputEvent;
-
-    /// <summary>Focus went: every held button, key and finger is let go.</summary>
-    public sealed record FocusLost : InputEvent;
-}
-
 /// <summary>
 /// Mouse, keys and touches as of this frame. The left button also acts as finger 0; real touches pass through.
 /// Buttons: 0 left, 1 right, 2 middle.
@@ -66,7 +17,6 @@ public static class Input
     static readonly bool[] ButtonsUp = new bool[3];
     static readonly HashSet<Key> Keys = [];
     static readonly HashSet<Key> KeysDown = [];
-    static readonly HashSet<Key> KeysUp = [];
     static readonly List<Touch> Touches = [];
     static readonly Dictionary<long, (int Id, Vector2 Position, Vector2 Start, TouchPhase Phase, bool Moved, TouchPhase? Pending)> Fingers = [];
     static readonly List<long> FingerIds = [];
@@ -98,8 +48,6 @@ public static class Input
 
     public static bool GetKeyDown(Key key) => KeysDown.Contains(key);
 
-    public static bool GetKeyUp(Key key) => KeysUp.Contains(key);
-
     /// <summary>Queues an event for the next input step. Safe from any thread.</summary>
     public static void Feed(InputEvent input)
     {
@@ -127,7 +75,6 @@ public static class Input
         Array.Clear(ButtonsDown);
         Array.Clear(ButtonsUp);
         KeysDown.Clear();
-        KeysUp.Clear();
         WheelDelta = 0;
         bool idle;
         lock (Gate)
@@ -215,8 +162,8 @@ public static class Input
             case InputEvent.KeyChanged key:
                 if (key.Down && Keys.Add(key.Key))
                     KeysDown.Add(key.Key);
-                else if (!key.Down && Keys.Remove(key.Key))
-                    KeysUp.Add(key.Key);
+                else if (!key.Down)
+                    Keys.Remove(key.Key);
                 break;
             case InputEvent.Finger finger:
                 MoveFinger(finger.Id, finger.Position, finger.Phase);
@@ -230,8 +177,6 @@ public static class Input
                         ButtonsUp[b] = true;
                     }
                 }
-                foreach (var key in Keys)
-                    KeysUp.Add(key);
                 Keys.Clear();
                 foreach (var (id, finger) in Fingers.ToArray())
                     Fingers[id] = finger with { Phase = TouchPhase.Canceled };

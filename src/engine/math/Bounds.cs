@@ -24,8 +24,6 @@ public struct Bounds(Vector3 center, Vector3 size)
         Encapsulate(other.Max);
     }
 
-    public void Expand(float amount) => Size += new Vector3(amount);
-
     public readonly bool Contains(Vector3 point) =>
         point.X >= Min.X && point.X <= Max.X && point.Y >= Min.Y && point.Y <= Max.Y && point.Z >= Min.Z && point.Z <= Max.Z;
 

@@ -7,8 +7,8 @@ internal static class MediaAssets
 {
     public static void Register()
     {
-        AssetDecoders.Register(AssetKind.Audio, typeof(AudioClip), static (_, name, bytes, _) => AudioClip.Decode(Named(name), bytes));
-        AssetDecoders.Register(AssetKind.Video, typeof(VideoClip), static (_, name, bytes, _) => VideoClip.Decode(Named(name), bytes));
+        AssetDecoders.Register(AssetKind.Audio, static (_, name, bytes, _) => AudioClip.Decode(Named(name), bytes));
+        AssetDecoders.Register(AssetKind.Video, static (_, name, bytes, _) => VideoClip.Decode(Named(name), bytes));
     }
 
     static string Named(string entry) => Path.GetFileNameWithoutExtension(entry);

@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Net;
 using System.Text;
 
 namespace Quarrio.Engine;
@@ -75,8 +74,6 @@ public sealed partial class WebRequest : IWait, IDisposable
 
     public long ContentLength { get; private set; } = -1;
 
-    public float DownloadProgress => IsDone ? 1 : ContentLength > 0 ? Math.Min(1, DownloadedBytes / (float)ContentLength) : 0;
-
     /// <summary>The body, when the receiver keeps it in memory.</summary>
     public byte[] Bytes => (Receiver as BufferReceiver)?.Bytes ?? [];
 
@@ -87,8 +84,6 @@ public sealed partial class WebRequest : IWait, IDisposable
     public void SetRequestHeader(string name, string value) => requestHeaders[name] = value;
 
     public string? GetResponseHeader(string name) => responseHeaders.GetValueOrDefault(name);
-
-    public IReadOnlyDictionary<string, string> ResponseHeaders => responseHeaders;
 
     /// <summary>Starts the request; returns it, so that a routine can yield it.</summary>
     public WebRequest Send()

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Quarrio.Engine;
 
 /// <summary>
@@ -19,8 +17,6 @@ public static partial class Physics
 
     /// <summary>Whether ray casts report triggers when not told otherwise.</summary>
     public static bool QueriesHitTriggers { get; set; } = true;
-
-    public static int ColliderCount => Colliders.Count;
 
     /// <summary>The enabled colliders, each at its <see cref="Collider.PhysicsSlot"/>.</summary>
     internal static List<Collider> Enabled => Colliders;
@@ -97,19 +93,6 @@ public static partial class Physics
         }
         if (hits.Count > 1)
             hits.Sort(static (a, b) => a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : Contacts.Order(a.Collider, b.Collider));
-    }
-
-    /// <summary>The colliders on the masked layers whose shapes reach into the sphere.</summary>
-    public static Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = AllLayers, bool? hitTriggers = null)
-    {
-        var triggers = hitTriggers ?? QueriesHitTriggers;
-        var found = new List<Collider>();
-        foreach (var collider in Colliders)
-        {
-            if (Accepts(collider, layerMask, triggers) && Vector3.DistanceSquared(collider.ClosestPoint(center), center) <= radius * radius)
-                found.Add(collider);
-        }
-        return [.. found];
     }
 
     static bool Accepts(Collider collider, int layerMask, bool triggers) =>

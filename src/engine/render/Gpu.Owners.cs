@@ -12,9 +12,6 @@ internal static partial class Gpu
     static readonly Dictionary<object, WeakReference<EngineObject>> Owners = new(ReferenceEqualityComparer.Instance);
     static readonly List<object> Orphans = [];
 
-    /// <summary>Graphics objects held for assets now: one per texture, mesh, render target and compiled shader pass.</summary>
-    public static int HeldObjects => Owners.Count;
-
     static void Own(EngineObject owner, object handle) => Owners[handle] = new WeakReference<EngineObject>(owner);
 
     /// <summary>Queues the deletion of a handle's objects for the next frame.</summary>

@@ -21,10 +21,6 @@ internal static unsafe partial class Gpu
         public uint Texture => SampledColor != 0 ? SampledColor : Color;
     }
 
-    public static RenderTexture? BoundTarget => boundTarget;
-
-    public static (int Width, int Height) TargetSize => boundTarget is { } t ? (t.Width, t.Height) : (Screen.Width, Screen.Height);
-
     /// <summary>Draws from now on into the target (null: the window), over the whole of it.</summary>
     public static void BindTarget(RenderTexture? target)
     {

@@ -57,9 +57,6 @@ public static partial class RenderSystem
     /// <summary>Render targets made since start; a steady frame makes none.</summary>
     public static int TargetsCreated => Gpu.TargetsCreated;
 
-    /// <summary>Graphics objects held for textures, meshes, targets and compiled shader passes.</summary>
-    public static int GraphicsObjects => Gpu.HeldObjects;
-
     /// <summary>Gives back the graphics objects of assets that went without being destroyed; returns how many.</summary>
     internal static int ReleaseUnusedGraphics() => Gpu.ReleaseOrphans();
 

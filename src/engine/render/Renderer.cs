@@ -69,14 +69,6 @@ public abstract class Renderer : Component
         propertyBlock.CopyFrom(block);
     }
 
-    public void GetPropertyBlock(MaterialPropertyBlock into)
-    {
-        if (propertyBlock is null)
-            into.Clear();
-        else
-            into.CopyFrom(propertyBlock);
-    }
-
     internal MaterialPropertyBlock? PropertyBlock => propertyBlock;
 
     /// <summary>The mesh drawn this frame and its placement; false when there is nothing to draw.</summary>

@@ -23,10 +23,6 @@ public static class Runtime
 
     public static bool QuitRequested { get; private set; }
 
-    public static bool HasFocus => focused;
-
-    public static bool IsPaused => paused;
-
     public static event Action? Quitting;
 
     /// <summary>Makes the calling thread the main thread and starts the clocks.</summary>

@@ -5,31 +5,6 @@ using SkiaSharp.HarfBuzz;
 
 namespace Quarrio.Engine.UI;
 
-public enum TextAnchor
-{
-    UpperLeft,
-    UpperCenter,
-    UpperRight,
-    MiddleLeft,
-    MiddleCenter,
-    MiddleRight,
-    LowerLeft,
-    LowerCenter,
-    LowerRight,
-}
-
-public enum HorizontalWrap
-{
-    Wrap,
-    Overflow,
-}
-
-public enum VerticalWrap
-{
-    Truncate,
-    Overflow,
-}
-
 /// <summary>
 /// Lays text out in a box: markup, font fallback per character, bidirectional levels, shaping, line
 /// breaking, alignment and best fit. Positions are in the box's units with the origin at its bottom left;

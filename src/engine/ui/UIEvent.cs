@@ -23,8 +23,6 @@ public class UIEvent
 
     public int PersistentCallCount => calls.Count;
 
-    public IReadOnlyList<PersistentCall> PersistentCalls => calls;
-
     public void AddListener(Action listener) => listeners.Add(listener);
 
     public void RemoveListener(Action listener) => listeners.Remove(listener);

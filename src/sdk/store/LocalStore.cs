@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Quarrio.Engine;
+using Quarrio.Engine.Content;
 using Quarrio.Sdk.Platform;
 
 namespace Quarrio.Sdk.Store;
@@ -15,6 +16,12 @@ public sealed partial class LocalStore : IJavaClass
 {
     public const string ClassName = "com.vexor.gppay.PaySdk";
     public const string DialogName = "TestPurchaseDialog";
+
+    /// <summary>The built-in resource that prices the content's products.</summary>
+    public const string CatalogueResource = "store/catalogue";
+
+    const decimal DefaultPrice = 0.99m;
+    const decimal MaxPrice = 1_000_000m;
 
     readonly Lock gate = new();
     readonly List<string> calls = [];
@@ -101,7 +108,7 @@ public sealed partial class LocalStore : IJavaClass
         {
             foreach (var id in products)
             {
-                var price = prices.GetValueOrDefault(id, 0.99m);
+                var price = prices.GetValueOrDefault(id, DefaultPrice);
                 list.Add(new JsonObject
                 {
                     ["productId"] = id,
@@ -116,20 +123,40 @@ public sealed partial class LocalStore : IJavaClass
         return list;
     }
 
-    /// <summary>Prices of "catalogue.json" in the store folder ({"id": 4.99}); any other file gives the default prices.</summary>
+    /// <summary>
+    /// Each product's price in dollars ({"id": 4.99}): first from the content's built-in "store/catalogue.json", then
+    /// from "catalogue.json" in the data folder's store folder, which may price products anew on one machine. A
+    /// product that neither names costs the default.
+    /// </summary>
     static Dictionary<string, decimal> Prices()
     {
+        var prices = new Dictionary<string, decimal>(StringComparer.Ordinal);
+        if (Resources.Load<RawAsset>(CatalogueResource) is { } packaged)
+            ReadPrices("the built-in " + CatalogueResource + ".json", packaged.Text, prices);
         var file = Path.Combine(Folder, "catalogue.json");
-        if (!File.Exists(file))
-            return [];
+        if (File.Exists(file))
+            ReadPrices(file, File.ReadAllText(file), prices);
+        return prices;
+    }
+
+    static void ReadPrices(string source, string text, Dictionary<string, decimal> into)
+    {
+        Dictionary<string, decimal> read;
         try
         {
-            return JsonSerializer.Deserialize<Dictionary<string, decimal>>(File.ReadAllText(file)) ?? [];
+            read = JsonSerializer.Deserialize<Dictionary<string, decimal>>(text) ?? [];
         }
         catch (JsonException e)
         {
-            Log.Error($"{file}: {e.Message}; the default prices are used");
-            return [];
+            Log.Error($"{source}: {e.Message}; its prices are not used");
+            return;
+        }
+        foreach (var (id, price) in read)
+        {
+            if (price is < 0 or > MaxPrice)
+                Log.Error($"{source}: product \"{id}\" costs {price.ToString(CultureInfo.InvariantCulture)}, outside 0 to {MaxPrice.ToString(CultureInfo.InvariantCulture)}; that price is not used");
+            else
+                into[id] = price;
         }
     }
 

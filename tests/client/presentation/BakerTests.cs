@@ -74,7 +74,7 @@ public class BakerTests
         var drawsBefore = RenderSystem.DrawCalls;
         game.Step();
         drawsBefore = RenderSystem.DrawCalls - drawsBefore;
-        var graphicsBefore = RenderSystem.GraphicsObjects;
+        var graphicsBefore = GpuObjectCounts.Live;
 
         // Added to an active object, the baker bakes inside the add; baking again replaces what it made.
         var baker = island.SceneObject.AddComponent<BAT_MeshMerger>();
@@ -91,7 +91,7 @@ public class BakerTests
         // The bake merges each part's own copy of its mesh, and its sweeps give back the shared cubes nothing uses
         // any more, with their graphics objects; the two merged meshes take their place.
         Assert.Equal(10, Resources.FindLoaded<Mesh>().Count(m => m.Name == "Cube"));
-        Assert.Equal(graphicsBefore - 8 + 2, RenderSystem.GraphicsObjects);
+        Assert.Equal(graphicsBefore with { VertexArrays = graphicsBefore.VertexArrays - 8 + 2, Buffers = graphicsBefore.Buffers - 2 * (8 - 2) }, GpuObjectCounts.Live);
         Assert.True(drawsAfter < drawsBefore, $"{drawsAfter} draws after baking, {drawsBefore} before");
         var differing = 0;
         for (var i = 0; i < before.Length; i++)

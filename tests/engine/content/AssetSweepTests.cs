@@ -65,15 +65,15 @@ public class AssetSweepTests
         var bundle = Bundle.OpenBytes(BundleFormat.Write("words", [], [("data/hello.txt", AssetKind.Raw, Encoding.UTF8.GetBytes("hello"))]));
         LoadFrom(bundle);
         game.Step();
-        var before = RenderSystem.GraphicsObjects;
+        var before = GpuObjectCounts.Live;
 
-        // The dropped cube's mesh and texture, and a mesh drawn once.
+        // The dropped cube's mesh and texture, and a mesh drawn once: two vertex arrays with their two buffers each.
         MakeAndDrop(game);
-        Assert.Equal(before + 3, RenderSystem.GraphicsObjects);
+        Assert.Equal(before with { Textures = before.Textures + 1, Buffers = before.Buffers + 4, VertexArrays = before.VertexArrays + 2 }, GpuObjectCounts.Live);
         var sweep = Resources.UnloadUnusedAssets();
 
         Assert.True(sweep.IsDone);
-        Assert.Equal(before, RenderSystem.GraphicsObjects);
+        Assert.Equal(before, GpuObjectCounts.Live);
         Assert.Equal(3, sweep.GraphicsReleased);
         Assert.Equal((0, 0, 0), (Named<Mesh>("dropped"), Named<Material>("dropped"), Named<Texture>("dropped")));
         Assert.Equal((1, 1, 1), (Named<Mesh>("kept"), Named<Material>("kept"), Named<Texture>("kept")));

@@ -131,21 +131,3 @@ public sealed class AssetProvider : Component
     {
     }
 }
-
-/// <summary>The progress of a level load from a web bundle.</summary>
-public class DL_AsyncOperation
-{
-    public bool isDone { get; protected set; }
-
-    public float progress { get; protected set; }
-}
-
-public sealed class DL_AsyncOperationFull : DL_AsyncOperation
-{
-    public void SetProgres(float value) => progress = value;
-
-    public void SetDone() => isDone = true;
-}
-
-/// <summary>An empty component that only hosts routines.</summary>
-public sealed class Dump : Component;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Quarrio.Client.Core;
 using Quarrio.Engine;
 using Quarrio.Sdk.Platform;
 
@@ -85,27 +84,5 @@ public sealed class NotchScreenManager : Component
     static class SingletonHolder
     {
         public static readonly object? instance_context = LoadJavaClass(JavaBridge.EnginePlayerClass)?.GetStatic("currentActivity");
-    }
-}
-
-/// <summary>The notch library's callback; its answer is handed to the main thread.</summary>
-public sealed class NotchJavaCallback() : JavaProxy(NotchScreenJavaClass.CallbackInterface)
-{
-    public override object? Invoke(string method, object?[] args)
-    {
-        if (method == "onResult")
-            onResult(args.ElementAtOrDefault(0) as string, args.ElementAtOrDefault(1) as string);
-        return null;
-    }
-
-    public void onResult(string? result, string? notchRectsInfo) =>
-        Runtime.Post(() => NotchScreenManager.Instance.OnResult(result, notchRectsInfo));
-}
-
-/// <summary>The status bar of the device; this platform has none to set.</summary>
-public static class StatusBarController
-{
-    public static void SetStatusBar(bool status)
-    {
     }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quarrio.Engine;
 using Quarrio.Lua;
 
@@ -82,61 +81,5 @@ public static class BAT_NodeUtil
         for (var t = transform.Parent; t is not null; t = t.Parent)
             depth++;
         return depth;
-    }
-}
-
-[Script("bat.util.CompUtil")]
-public static class CompUtil
-{
-    /// <summary>A new object, under the transform when one is given, at its local origin with unit scale.</summary>
-    [Script]
-    public static SceneObject Create(Transform? transform, string name)
-    {
-        var created = new SceneObject(name);
-        if (transform is not null)
-            created.Transform.SetParent(transform, worldPositionStays: false);
-        created.Transform.LocalPosition = Vector3.Zero;
-        created.Transform.LocalScale = Vector3.One;
-        created.Transform.LocalRotation = Quaternion.Identity;
-        return created;
-    }
-}
-
-[Script("bat.util.QuaternionUtil")]
-public static class QuaternionUtil
-{
-    [Script]
-    public static void RotateByLocalEuler(Transform transform, Vector3 angles) => transform.LocalEulerAngles += angles;
-
-    [Script]
-    public static void SetLocalEuler(Transform transform, Vector3 angles) => transform.LocalRotation = Euler.ToQuaternion(angles);
-}
-
-/// <summary>The baker's log lines, at their levels.</summary>
-[Script("bat.util.BAT_Debug")]
-public static class BAT_Debug
-{
-    [Script] public static void Log(string text) => Quarrio.Engine.Log.Info(text);
-
-    [Script] public static void LogWarning(string text) => Quarrio.Engine.Log.Warning(text);
-
-    [Script] public static void LogError(string text) => Quarrio.Engine.Log.Error(text);
-
-    [Script] public static void LogAtFrame(string text) => Quarrio.Engine.Log.Info("[" + Time.FrameCount + "]" + text);
-}
-
-/// <summary>The editor's undo records: this program has no editor, so they do nothing.</summary>
-public static class BAT_EdtUtil
-{
-    public static void Undo_RecordObject<T>(T thing, string name)
-    {
-    }
-
-    public static void Undo_RecordObjects<T>(T[] things, string name)
-    {
-    }
-
-    public static void Undo_AddComponent<T>(SceneObject thing) where T : Component
-    {
     }
 }
