@@ -197,8 +197,13 @@ internal static unsafe partial class Gpu
             BoundUnits[15] = handle.Name;
             if (handle.Version != texture.Version)
             {
-                fixed (byte* pixels = texture.RawPixels)
-                    GL.TexImage2D(TextureTarget.Texture2D, 0, InternalFormat.Rgba8, (uint)texture.Width, (uint)texture.Height, 0, PixelFormat.Rgba, PixelType.UnsignedByte, pixels);
+                if (texture is CoverageTexture coverage)
+                    UploadCoverage(coverage);
+                else
+                {
+                    fixed (byte* pixels = texture.RawPixels)
+                        GL.TexImage2D(TextureTarget.Texture2D, 0, InternalFormat.Rgba8, (uint)texture.Width, (uint)texture.Height, 0, PixelFormat.Rgba, PixelType.UnsignedByte, pixels);
+                }
                 handle.Version = texture.Version;
             }
             SetSampling(texture.FilterMode, texture.WrapMode);
@@ -206,6 +211,19 @@ internal static unsafe partial class Gpu
             handle.Wrap = texture.WrapMode;
         }
         return handle.Name;
+    }
+
+    // One channel on the card, read as white with the coverage in alpha: what an RGBA page of white glyphs gives.
+    static void UploadCoverage(CoverageTexture texture)
+    {
+        GL.PixelStore(PixelStoreParameter.UnpackAlignment, 1);
+        fixed (byte* coverage = texture.Coverage)
+            GL.TexImage2D(TextureTarget.Texture2D, 0, InternalFormat.R8, (uint)texture.Width, (uint)texture.Height, 0, PixelFormat.Red, PixelType.UnsignedByte, coverage);
+        GL.PixelStore(PixelStoreParameter.UnpackAlignment, 4);
+        GL.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureSwizzleR, (int)GLEnum.One);
+        GL.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureSwizzleG, (int)GLEnum.One);
+        GL.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureSwizzleB, (int)GLEnum.One);
+        GL.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureSwizzleA, (int)GLEnum.Red);
     }
 
     static void ForgetBindings() => Array.Clear(BoundUnits);

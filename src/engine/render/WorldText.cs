@@ -149,8 +149,8 @@ public sealed class WorldText : Renderer
     /// <summary>Copies one glyph's coverage from its atlas page, in its colour, over what is there.</summary>
     static void Stamp(Span<byte> pixels, int width, int height, in TextLayout.Quad glyph, Vector2 origin)
     {
-        var page = glyph.Page;
-        var source = page.RawPixels;
+        var page = (CoverageTexture)glyph.Page;
+        var source = page.Coverage;
         var (pageWidth, pageHeight) = (page.Width, page.Height);
         var sourceX = (int)MathF.Round(glyph.UVMin.X * pageWidth);
         var sourceY = (int)MathF.Round(glyph.UVMin.Y * pageHeight);
@@ -170,7 +170,7 @@ public sealed class WorldText : Renderer
                 var x = left + column + lean;
                 if ((uint)x >= (uint)width)
                     continue;
-                var coverage = source[((sourceY + row) * pageWidth + sourceX + column) * 4 + 3] / 255f * tint.A;
+                var coverage = source[(sourceY + row) * pageWidth + sourceX + column] / 255f * tint.A;
                 if (coverage <= 0)
                     continue;
                 var i = (y * width + x) * 4;

@@ -5,7 +5,7 @@ namespace Quarrio.Engine.UI;
 
 /// <summary>
 /// Rasterised glyphs shared by all text, packed into pages of 1024 × 1024. A glyph is drawn once per
-/// typeface, glyph and pixel size; pages are white with the coverage in alpha.
+/// typeface, glyph and pixel size; pages are white with the coverage in alpha, which they hold alone.
 /// </summary>
 internal static class GlyphAtlas
 {
@@ -15,11 +15,11 @@ internal static class GlyphAtlas
     internal readonly record struct Glyph(Texture? Page, Vector2 UVMin, Vector2 UVMax, Vector2 Offset, Vector2 Size);
 
     static readonly Dictionary<(nint Typeface, ushort Glyph, int Size, bool Bold), Glyph> Cache = [];
-    static readonly List<Texture> Pages = [];
+    static readonly List<CoverageTexture> Pages = [];
     static int cursorX = PageSize;
     static int cursorY;
     static int rowHeight;
-    static readonly HashSet<Texture> Dirty = [];
+    static readonly HashSet<CoverageTexture> Dirty = [];
 
     /// <summary>The glyph's place in the atlas and its quad relative to the pen on the baseline, y up, in pixels.</summary>
     public static Glyph Get(SKTypeface typeface, ushort glyph, int pixelSize, bool bold)
@@ -62,18 +62,11 @@ internal static class GlyphAtlas
             canvas.DrawPath(path, paint);
         }
         var (page, x, y) = Place(width, height);
-        var pixels = page.RawPixels;
         var coverage = bitmap.GetPixelSpan();
         for (var row = 0; row < height; row++)
         {
             // Bitmap rows run downwards; texture rows upwards.
-            var target = (y + height - 1 - row) * PageSize + x;
-            for (var column = 0; column < width; column++)
-            {
-                var i = (target + column) * 4;
-                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
-                pixels[i + 3] = coverage[row * bitmap.RowBytes + column];
-            }
+            coverage.Slice(row * bitmap.RowBytes, width).CopyTo(page.Coverage.AsSpan((y + height - 1 - row) * PageSize + x));
         }
         Dirty.Add(page);
         var uvMin = new Vector2((float)x / PageSize, (float)y / PageSize);
@@ -83,7 +76,7 @@ internal static class GlyphAtlas
         return new Glyph(page, uvMin, uvMax, offset, new Vector2(width, height));
     }
 
-    static (Texture Page, int X, int Y) Place(int width, int height)
+    static (CoverageTexture Page, int X, int Y) Place(int width, int height)
     {
         if (cursorX + width > PageSize)
         {
@@ -93,10 +86,7 @@ internal static class GlyphAtlas
         }
         if (Pages.Count == 0 || cursorY + height > PageSize)
         {
-            var page = new Texture(PageSize, PageSize) { Name = $"glyphs {Pages.Count}", FilterMode = FilterMode.Bilinear };
-            page.RawPixels.Clear();
-            for (var i = 0; i < page.RawPixels.Length; i += 4)
-                page.RawPixels[i] = page.RawPixels[i + 1] = page.RawPixels[i + 2] = 255;
+            var page = new CoverageTexture(PageSize, PageSize) { Name = $"glyphs {Pages.Count}", FilterMode = FilterMode.Bilinear };
             Pages.Add(page);
             cursorX = cursorY = rowHeight = 0;
         }
