@@ -119,7 +119,7 @@ public class WebRequestTests
         using var server = new LoopbackServer(Serve);
         using var game = new TestGame();
         var recorder = new Recorder();
-        var request = new WebRequest(server.Address + "/stall") { Timeout = 1, Receiver = recorder }.Send();
+        var request = new WebRequest(server.Address + "/stall") { Timeout = 5, Receiver = recorder }.Send();
         StepUntilDone(game, request);
 
         Assert.Equal("Request timeout", request.Error);

@@ -37,7 +37,7 @@ public class KillTests
         for (var i = 0; i < 4; i++)
             release.Bundle($"big/b{i}.bundle", 3_000_000, 4000 + i);
         for (var i = 0; i < 3; i++)
-            release.Bundle($"maps/m{i}.scene", 3_000_000, 5000 + i);
+            release.Bundle($"maps/m{i}.scene", 6_000_000, 5000 + i);
         return release;
     }
 
@@ -64,7 +64,9 @@ public class KillTests
                 var deadline = DateTime.UtcNow.AddSeconds(60);
                 while (!child.HasExited && !Reached(phases, phase) && DateTime.UtcNow < deadline)
                     Thread.Sleep(2);
-                Thread.Sleep(random.Next(0, 25));
+                // The first download is cut as it begins: a fast loopback transfer may be over within the random moment,
+                // and once it is, no later run has a download left to cut.
+                Thread.Sleep(phase == "DownloadStart" ? 0 : random.Next(0, 25));
                 if (!child.HasExited && Reached(phases, phase) && !Reached(phases, "PassesDone"))
                 {
                     child.Kill(entireProcessTree: true);
