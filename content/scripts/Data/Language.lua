@@ -31,4 +31,5 @@ return {
     [13222] = { English = "The shop is closed for now", Chinesesimplified = "商店暂时关闭", Spanish = "La tienda está cerrada por ahora", French = "La boutique est fermée pour l'instant" },
     [13223] = { English = "Video reward: +{0} coins", Chinesesimplified = "视频奖励：+{0} 金币", Spanish = "Premio del vídeo: +{0} monedas", French = "Récompense vidéo : +{0} pièces" },
     [13224] = { English = "Signing in did not work. Please try again.", Chinesesimplified = "登录失败，请重试。", Spanish = "No se pudo iniciar sesión. Inténtalo de nuevo.", French = "La connexion a échoué. Réessaie." },
+    [13225] = { English = "Waiting for the store…", Chinesesimplified = "正在等待商店…", Spanish = "Esperando a la tienda…", French = "En attente de la boutique…" },
 }

@@ -82,7 +82,7 @@ end
 
 local function buy(entry, product)
     print("Meta: buying " .. entry.id)
-    status(13213)
+    status(13225)
     LuaIAPHelper.BuyProduct(MetaAccount.userId or "", "0", entry.id, product.title or entry.id, product.price or "")
 end
 
