@@ -30,11 +30,7 @@ public sealed unsafe class Window : IDisposable
     /// </summary>
     public static void Prepare(bool headless)
     {
-        if (prepared is not null || !HasDisplay(headless))
-            return;
-        if (headless)
-            SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "offscreen");
-        if (SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
+        if (prepared is null && HasDisplay(headless) && StartVideo(headless))
             prepared = headless;
     }
 
@@ -45,6 +41,13 @@ public sealed unsafe class Window : IDisposable
             return;
         prepared = null;
         SDL_Quit();
+    }
+
+    static bool StartVideo(bool headless)
+    {
+        if (headless)
+            SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "offscreen");
+        return SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO);
     }
 
     static bool HasDisplay(bool headless) =>
@@ -58,13 +61,8 @@ public sealed unsafe class Window : IDisposable
         // Started ahead for the other kind of window: start again with the right driver.
         if (prepared is { } ready && ready != headless)
             Unprepare();
-        if (prepared is null)
-        {
-            if (headless)
-                SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "offscreen");
-            if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
-                throw new WindowException($"the window system cannot start ({SDL_GetError()}){(headless ? "" : "; run with --headless to draw off screen")}");
-        }
+        if (prepared is null && !StartVideo(headless))
+            throw new WindowException($"the window system cannot start ({SDL_GetError()}){(headless ? "" : "; run with --headless to draw off screen")}");
         prepared = null;
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_MAJOR_VERSION, 3);
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_MINOR_VERSION, 3);
