@@ -23,7 +23,8 @@ internal static class SampleScenes
         var root = Startup.FindRoot();
         var content = Path.Combine(Path.GetTempPath(), "quarrio-sample-scenes-content");
         Startup.Execute(Path.Combine(root, "out", "quarrio"), ["pack", Path.Combine(root, "content"), "--out", content]);
-        var self = Path.Combine(AppContext.BaseDirectory, "Quarrio.Benchmarks");
+        // Both sides run from a copy of this program compiled ahead of time, as out/quarrio is.
+        var self = AheadOfTime.Publish(root);
         var bare = new List<double>();
         var sample = new List<double>();
         for (var i = 0; i < runs; i++)

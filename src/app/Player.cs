@@ -28,24 +28,86 @@ internal static class Player
     {
         game = null;
         var fonts = Engine.UI.Font.WarmUp();
+        // This thread makes the window and its graphics context while a worker readies everything else the first
+        // scene needs: the two longest stretches before the first frame, neither needing the other. The window
+        // stays hidden until the rest is known to be sound, and what the worker found wrong is told first.
+        var readying = Task.Run(() => Ready(options));
+        Window? window = null;
+        WindowException? windowFailure = null;
+        try
+        {
+            window = Window.Open("", options.Width, options.Height, options.Headless, hidden: true);
+        }
+        catch (WindowException e)
+        {
+            windowFailure = e;
+        }
+        var ready = readying.GetAwaiter().GetResult();
+        if (ready.Failure is { } failure)
+        {
+            window?.Dispose();
+            Console.Error.WriteLine($"quarrio run: {failure}");
+            return CommandLine.BadInput;
+        }
+        if (window is null)
+        {
+            Console.Error.WriteLine($"quarrio run: {windowFailure!.Message}");
+            ready.Dispose();
+            return CommandLine.BadInput;
+        }
+        var settings = ready.Settings!;
+        Settings.Current = settings;
+        Application.Configure(ready.DataFolder!, Path.Combine(options.Content, "app", "assets"));
+        Application.Version = settings.AppVersion;
+        Application.ProductName = settings.ProductName;
+        if (settings.SystemLanguage.Length > 0)
+            Application.SystemLanguage = settings.SystemLanguage;
+        if (settings.NetworkReachability.Length > 0)
+            Application.ReachabilityOverride = Enum.Parse<NetworkReachability>(settings.NetworkReachability);
+        var builtin = ready.Builtin!;
+        Resources.Mount(builtin);
+        Scenes.SetBuildList(settings.Scenes.Select(name => builtin.SceneSource(name)!));
+        Screen.Dpi = settings.Dpi;
+        window.Show(settings.ProductName);
+        game = new PlaySession(window, ready.LogFile, ready.LocalServer);
+        fonts.Wait();
+        Quarrio.Client.Presentation.Render.PresentationPipeline.Install();
+        Runtime.Start();
+        Preferences.Open(Path.Combine(ready.DataFolder!, "preferences.json"));
+        Runtime.TargetFrameRate = settings.TargetFrameRate;
+        Scenes.Load(0);
+        return CommandLine.Done;
+    }
+
+    /// <summary>What the worker readied for the first scene, or why it could not; what it opened, it closes on failure.</summary>
+    sealed record Readied(string? Failure, Settings? Settings = null, string? DataFolder = null, LogFile? LogFile = null, Task<Tools.Server.LocalServer>? LocalServer = null, Bundle? Builtin = null)
+    {
+        public void Dispose() => new PlaySession(null, LogFile, LocalServer).Dispose();
+
+        public Readied Fail(string failure)
+        {
+            Dispose();
+            return new Readied(failure);
+        }
+    }
+
+    /// <summary>
+    /// Off the main thread: the settings and what follows from them, the data folder and its log, the local server
+    /// and the built-in bundle. It touches nothing of the frame loop's, which the main thread starts after it.
+    /// </summary>
+    static Readied Ready(PlayOptions options)
+    {
         var app = Path.Combine(options.Content, "app");
-        // The settings are read on a worker while this thread starts the window system, the two longest steps
-        // before the window, neither needing the other.
-        var reading = Task.Run(() => Settings.Load(Path.Combine(app, Packer.SettingsFile), options.Overrides));
-        Window.Prepare(options.Headless);
         Settings settings;
         try
         {
-            settings = reading.GetAwaiter().GetResult();
+            settings = Settings.Load(Path.Combine(app, Packer.SettingsFile), options.Overrides);
         }
         catch (SettingsException e)
         {
-            Window.Unprepare();
-            Console.Error.WriteLine($"quarrio run: {e.Message}");
-            return CommandLine.BadInput;
+            return new Readied(e.Message);
         }
         settings.ApplyLayers();
-        Settings.Current = settings;
         ContentTypes.Register(typeof(Settings).Assembly);
         if (settings.ScriptKey is not null && settings.ScriptIv is not null)
         {
@@ -62,33 +124,22 @@ internal static class Player
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Window.Unprepare();
-            Console.Error.WriteLine($"quarrio run: --data {dataFolder}: {e.Message}");
-            return CommandLine.BadInput;
+            return new Readied($"--data {dataFolder}: {e.Message}");
         }
-        var logFile = LogFile.Open(Path.Combine(dataFolder, "log.txt"));
+        var ready = new Readied(null, settings, dataFolder, LogFile.Open(Path.Combine(dataFolder, "log.txt")));
         // Without a resource host, the packed server folder is served from here, over HTTPS, on a worker; it also
         // tells the time when no time host is set.
-        Task<Tools.Server.LocalServer>? localServer = null;
         if (settings.ResourceHost is null && Directory.Exists(Path.Combine(options.Content, "server")))
         {
             var certificates = Path.Combine(dataFolder, "certificate");
-            localServer = Tools.Server.LocalServer.StartInBackground(Path.Combine(options.Content, "server"), certificates, out var host, HttpClients.TrustCertificate);
-            settings = settings with { ResourceHost = host, TimeHost = settings.TimeHost ?? host };
-            Settings.Current = settings;
+            var localServer = Tools.Server.LocalServer.StartInBackground(Path.Combine(options.Content, "server"), certificates, out var host, HttpClients.TrustCertificate);
+            ready = ready with { Settings = settings = settings with { ResourceHost = host, TimeHost = settings.TimeHost ?? host }, LocalServer = localServer };
             localServer.ContinueWith(started =>
             {
                 if (!started.IsCompletedSuccessfully)
                     Log.Error($"the local server did not start: {started.Exception?.InnerException?.Message}");
             }, TaskScheduler.Default);
         }
-        Application.Configure(dataFolder, Path.Combine(app, "assets"));
-        Application.Version = settings.AppVersion;
-        Application.ProductName = settings.ProductName;
-        if (settings.SystemLanguage.Length > 0)
-            Application.SystemLanguage = settings.SystemLanguage;
-        if (settings.NetworkReachability.Length > 0)
-            Application.ReachabilityOverride = Enum.Parse<NetworkReachability>(settings.NetworkReachability);
         if (settings.TrustedCertificate is { } certificate)
         {
             try
@@ -97,8 +148,7 @@ internal static class Player
             }
             catch (Exception e) when (e is IOException or System.Security.Cryptography.CryptographicException)
             {
-                Console.Error.WriteLine($"quarrio run: \"TrustedCertificate\": {certificate}: {e.Message}");
-                return Abandon(logFile, localServer);
+                return ready.Fail($"\"TrustedCertificate\": {certificate}: {e.Message}");
             }
         }
 
@@ -110,47 +160,14 @@ internal static class Player
         }
         catch (ContentException e)
         {
-            Console.Error.WriteLine($"quarrio run: {e.Message}; pack the content with \"quarrio pack\"");
-            return Abandon(logFile, localServer);
+            return ready.Fail($"{e.Message}; pack the content with \"quarrio pack\"");
         }
-        Resources.Mount(builtin);
-        var scenes = new List<ISceneSource>();
         foreach (var name in settings.Scenes)
         {
             if (!builtin.SceneNames.Contains(name, StringComparer.OrdinalIgnoreCase))
-            {
-                Console.Error.WriteLine($"quarrio run: {bundlePath}: no scene \"{name}\"; pack the content again");
-                return Abandon(logFile, localServer);
-            }
+                return ready.Fail($"{bundlePath}: no scene \"{name}\"; pack the content again");
         }
-        Scenes.SetBuildList(settings.Scenes.Select(name => builtin.SceneSource(name)!));
-
-        Screen.Dpi = settings.Dpi;
-        Window window;
-        try
-        {
-            window = Window.Open(settings.ProductName, options.Width, options.Height, options.Headless);
-        }
-        catch (WindowException e)
-        {
-            Console.Error.WriteLine($"quarrio run: {e.Message}");
-            return Abandon(logFile, localServer);
-        }
-        game = new PlaySession(window, logFile, localServer);
-        fonts.Wait();
-        Quarrio.Client.Presentation.Render.PresentationPipeline.Install();
-        Runtime.Start();
-        Preferences.Open(Path.Combine(dataFolder, "preferences.json"));
-        Runtime.TargetFrameRate = settings.TargetFrameRate;
-        Scenes.Load(0);
-        return CommandLine.Done;
-    }
-
-    static int Abandon(LogFile? logFile, Task<Tools.Server.LocalServer>? localServer)
-    {
-        Window.Unprepare();
-        new PlaySession(null, logFile, localServer).Dispose();
-        return CommandLine.BadInput;
+        return ready with { Builtin = builtin };
     }
 
     static int Loop(Window window, PlayOptions options)

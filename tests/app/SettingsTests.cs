@@ -20,6 +20,16 @@ public class SettingsTests
     }
 
     [Fact]
+    public void A_bad_setting_is_told_before_a_missing_display()
+    {
+        using var temp = new Program_.TempFolder();
+        Assert.Equal(0, Program_.Run(["pack", Path.Combine(Program_.Root, "content"), "--out", temp["out"]]).ExitCode);
+        var result = Program_.Run(["run", "--content", temp["out"], "--data", temp["data"], "--set", "Dpi=0"], new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("\"Dpi\" must be above 0", Assert.Single(result.Error.Trim().Split('\n')), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_good_override_is_taken_and_a_missing_content_folder_is_named()
     {
         using var temp = new Program_.TempFolder();

@@ -21,49 +21,19 @@ public sealed unsafe class Window : IDisposable
 
     public bool Headless { get; private init; }
 
-    static bool? prepared;
-
     /// <summary>
-    /// Starts the window system ahead of <see cref="Open"/>, on the main thread, so that its tens of milliseconds
-    /// overlap work on other threads; without a display it does nothing and <see cref="Open"/> says why.
-    /// <see cref="Unprepare"/> undoes it when no window follows.
+    /// Opens the window, or throws <see cref="WindowException"/> with a line for the user. A hidden window waits
+    /// for <see cref="Show"/>, so that it can be made while the rest of the start-up is still deciding whether
+    /// there is anything to show.
     /// </summary>
-    public static void Prepare(bool headless)
-    {
-        if (prepared is null && HasDisplay(headless) && StartVideo(headless))
-            prepared = headless;
-    }
-
-    /// <summary>Stops a window system that <see cref="Prepare"/> started for a window that was never opened.</summary>
-    public static void Unprepare()
-    {
-        if (prepared is null)
-            return;
-        prepared = null;
-        SDL_Quit();
-    }
-
-    static bool StartVideo(bool headless)
-    {
-        if (headless)
-            SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "offscreen");
-        return SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO);
-    }
-
-    static bool HasDisplay(bool headless) =>
-        headless || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-
-    /// <summary>Opens the window, or throws <see cref="WindowException"/> with a line for the user.</summary>
-    public static Window Open(string title, int width, int height, bool headless)
+    public static Window Open(string title, int width, int height, bool headless, bool hidden = false)
     {
         if (!HasDisplay(headless))
             throw new WindowException("no display to open a window on; run with --headless to draw off screen");
-        // Started ahead for the other kind of window: start again with the right driver.
-        if (prepared is { } ready && ready != headless)
-            Unprepare();
-        if (prepared is null && !StartVideo(headless))
+        if (headless)
+            SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "offscreen");
+        if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
             throw new WindowException($"the window system cannot start ({SDL_GetError()}){(headless ? "" : "; run with --headless to draw off screen")}");
-        prepared = null;
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_MAJOR_VERSION, 3);
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_MINOR_VERSION, 3);
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_PROFILE_MASK, (int)SDL_GLProfile.SDL_GL_CONTEXT_PROFILE_CORE);
@@ -71,14 +41,21 @@ public sealed unsafe class Window : IDisposable
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_DEPTH_SIZE, 24);
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_STENCIL_SIZE, 8);
         var flags = SDL_WindowFlags.SDL_WINDOW_OPENGL | SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
+        if (hidden)
+            flags |= SDL_WindowFlags.SDL_WINDOW_HIDDEN;
         var window = SDL_CreateWindow(title, width, height, flags);
         if (window is null)
-            throw new WindowException($"the window cannot be opened ({SDL_GetError()})");
+        {
+            var error = SDL_GetError();
+            SDL_Quit();
+            throw new WindowException($"the window cannot be opened ({error})");
+        }
         var context = SDL_GL_CreateContext(window);
         if (context is null)
         {
             var error = SDL_GetError();
             SDL_DestroyWindow(window);
+            SDL_Quit();
             throw new WindowException($"OpenGL 3.3 is not available ({error})");
         }
         SDL_GL_MakeCurrent(window, context);
@@ -90,6 +67,16 @@ public sealed unsafe class Window : IDisposable
         var result = new Window(window, context) { Headless = headless };
         result.UpdateSize();
         return result;
+    }
+
+    static bool HasDisplay(bool headless) =>
+        headless || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>Gives a window opened hidden its title and puts it on screen.</summary>
+    public void Show(string title)
+    {
+        SDL_SetWindowTitle(window, title);
+        SDL_ShowWindow(window);
     }
 
     void UpdateSize()
@@ -182,10 +169,10 @@ public sealed unsafe class Window : IDisposable
             Gpu.GL.Flush();
     }
 
-    /// <summary>The last drawn frame as PNG bytes.</summary>
     /// <summary>The last frame's pixels, four bytes each (red, green, blue, alpha), rows from the bottom.</summary>
     public byte[] ReadFrame() => Gpu.ReadPixels(Screen.Width, Screen.Height);
 
+    /// <summary>The last drawn frame as PNG bytes.</summary>
     public byte[] CaptureFrame() => ImageCodec.EncodePng(Gpu.ReadPixels(Screen.Width, Screen.Height), Screen.Width, Screen.Height);
 
     public void Dispose()
