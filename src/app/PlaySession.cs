@@ -12,6 +12,8 @@ internal sealed class PlaySession(Window? window, LogFile? logFile, Task<Tools.S
         if (localServer is { IsCompletedSuccessfully: true })
             localServer.Result.Dispose();
         window?.Dispose();
+        // Files written for the disk to take in its own time are on it before the program ends.
+        Files.FinishPending();
         logFile?.Dispose();
     }
 }

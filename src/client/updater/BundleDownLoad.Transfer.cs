@@ -68,12 +68,29 @@ public sealed partial class BundleDownLoad
     IEnumerator Transfer(Action<string, long, long>? progress, Action<string, JsonObject?>? listCompleted, Action<string, AssetBundleManifestInfo.ABInfo>? inGameCompleted)
     {
         var temporary = _saveLocalTmpPath!;
-        Directory.CreateDirectory(Path.GetDirectoryName(temporary)!);
+        _isWebRequestStoped = false;
+        if (!File.Exists(temporary))
+        {
+            // Making a file waits for a disk busy with the other downloads, sometimes tens of milliseconds: a new
+            // one is made on a worker, the transfer counting as running meanwhile, and opened here once it exists.
+            if (_bundleSize > 0)
+                _downloadState = BundleLoadState.InLoad;
+            var making = Task.Run(() =>
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(temporary)!);
+                using (new FileStream(temporary, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite))
+                {
+                }
+            });
+            yield return making;
+            making.GetAwaiter().GetResult();
+            if (_isWebRequestStoped)
+                yield break;
+        }
         fileStream = new FileStream(temporary, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
         var have = fileStream.Length;
         _cacheSize = have;
         var before = have;
-        _isWebRequestStoped = false;
         if (have < _bundleSize)
         {
             _downloadState = BundleLoadState.InLoad;
@@ -135,8 +152,7 @@ public sealed partial class BundleDownLoad
             Fail("digest mismatch", gained: false, diskFull: false);
             yield break;
         }
-        // One finished bundle a frame takes its place: each rewrites the local list, and with downloads writing
-        // beside it that write waits tens of milliseconds for the disk.
+        // One finished bundle a frame takes its place: each rewrites the local list inside the call.
         while (placedInFrame == Time.FrameCount)
             yield return null;
         placedInFrame = Time.FrameCount;
@@ -145,7 +161,11 @@ public sealed partial class BundleDownLoad
             Fail("the temporary file is gone", gained: false, diskFull: false);
             yield break;
         }
-        CopyTmpToLocalPath();
+        // A rename, too, can wait tens of milliseconds for a disk busy with the other downloads. Should the transfer
+        // be stopped meanwhile, the bundle lies in place unlisted, and the next pass fetches it again.
+        var placing = Task.Run(CopyTmpToLocalPath);
+        yield return placing;
+        placing.GetAwaiter().GetResult();
         _downloadState = BundleLoadState.Finished;
         FailedAttempts = 0;
         if (_abInfo is not null)
@@ -174,7 +194,12 @@ public sealed partial class BundleDownLoad
     public void StopWebRequest()
     {
         if (_request is null)
+        {
+            // Stopped while its new file is being made: the transfer must not begin.
+            if (_downloadState == BundleLoadState.InLoad)
+                _isWebRequestStoped = true;
             return;
+        }
         if (!_request.IsDone)
         {
             handler?.Stop();

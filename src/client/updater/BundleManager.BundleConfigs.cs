@@ -66,7 +66,10 @@ public sealed partial class BundleManager
     /// <summary>
     /// A writer of the local list, not started. Started, it writes inside the call unless another opener holds the
     /// file, and then in the first frame the file is free. The list is written beside the file and renamed over it,
-    /// so an interruption leaves the old list or the new one, never a cut one.
+    /// so an interruption leaves the old list or the new one, never a cut one. Forcing it to the disk and removing
+    /// the old version are left to a worker, since the frame must not wait for a disk busy with downloads: a power
+    /// cut before that sync can leave the list empty, which the next start replaces with the packaged list, checking
+    /// the bundles again.
     /// </summary>
     [Script]
     public IEnumerator OnRefreshBundleConfigs()
@@ -75,7 +78,7 @@ public sealed partial class BundleManager
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         while (FileUtils.IsFileInUse(path))
             yield return null;
-        Files.WriteAtomically(path, Serialize(LocalBundleVersion, LocalBundleConfigs));
+        Files.WriteAtomicallySyncingLater(path, Serialize(LocalBundleVersion, LocalBundleConfigs));
     }
 
     /// <summary>The list file's bytes: a byte-order mark, then compact JSON with "BundleVersion" first.</summary>

@@ -6,6 +6,10 @@ namespace Quarrio.Engine;
 /// </summary>
 public static class Files
 {
+    static readonly HashSet<string> SyncsDue = [];
+    static readonly Lock Pending = new();
+    static Task pending = Task.CompletedTask;
+
     /// <summary>Writes beside the target, flushes to disk, then renames over it; a crash leaves the old or the new file whole.</summary>
     public static void WriteAtomically(string path, ReadOnlySpan<byte> bytes)
     {
@@ -24,6 +28,130 @@ public static class Files
         {
             TryDelete(temporary);
             throw;
+        }
+    }
+
+    /// <summary>
+    /// Writes beside the target and puts it in the target's place, as <see cref="WriteAtomically(string, ReadOnlySpan{byte})"/>
+    /// does, but leaves to a worker what waits for a busy disk: forcing the new file to the disk, and removing the
+    /// version it replaced. Readers and a crash of the program see the new file whole at return; a power cut before
+    /// the worker's sync can leave it empty, so it is for files that can be made again.
+    /// </summary>
+    public static void WriteAtomicallySyncingLater(string path, ReadOnlySpan<byte> bytes)
+    {
+        var full = Path.GetFullPath(path);
+        var temporary = TemporaryBeside(full);
+        try
+        {
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+                stream.Write(bytes);
+            ReplaceRemovingLater(temporary, full);
+        }
+        catch
+        {
+            TryDelete(temporary);
+            throw;
+        }
+        lock (Pending)
+        {
+            // A sync that has not begun yet covers this write too.
+            if (SyncsDue.Add(full))
+                Later(() => Sync(full));
+        }
+    }
+
+    /// <summary>
+    /// Moves a finished file over its target. Where the target exists, the two change places in one step and the
+    /// old version is removed on a worker, since removing a file, the more so a large one, can wait tens of
+    /// milliseconds for a disk busy with other writes. Readers find the old file or the new one, never neither.
+    /// </summary>
+    static void ReplaceRemovingLater(string from, string to)
+    {
+        var source = Path.GetFullPath(from);
+        var target = Path.GetFullPath(to);
+        if (!OperatingSystem.IsLinux() || RenameAt2(AtWorkingFolder, source, AtWorkingFolder, target, RenameExchange) != 0)
+        {
+            File.Move(source, target, overwrite: true);
+            return;
+        }
+        // The old version now has the source's name, which is cleared at once for the next file of that name.
+        var old = TemporaryBeside(target);
+        try
+        {
+            File.Move(source, old);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(source);
+            return;
+        }
+        lock (Pending)
+            Later(() => TryDelete(old));
+    }
+
+    const int AtWorkingFolder = -100;
+    const uint RenameExchange = 2;
+
+    const int ReadOnly = 0;
+    const int CloseOnExec = 0x80000;
+    const int NoSuchFile = 2;
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "renameat2", SetLastError = true)]
+    static extern int RenameAt2(int fromFolder, string from, int toFolder, string to, uint flags);
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "open", SetLastError = true)]
+    static extern int OpenFile(string path, int flags);
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
+    static extern int FlushFile(int descriptor);
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "close")]
+    static extern int CloseFile(int descriptor);
+
+    /// <summary>Waits for the syncs and removals that were left to the worker.</summary>
+    public static void FinishPending()
+    {
+        Task last;
+        lock (Pending)
+            last = pending;
+        last.Wait();
+    }
+
+    // Called under the lock of Pending; the worker runs one piece after another.
+    static void Later(Action work) => pending = pending.ContinueWith(_ => work(), TaskScheduler.Default);
+
+    static void Sync(string path)
+    {
+        lock (Pending)
+            SyncsDue.Remove(path);
+        if (OperatingSystem.IsLinux())
+        {
+            // Opened without the runtime's advisory lock on the file, which would make it look in use to a writer
+            // that asks meanwhile.
+            var descriptor = OpenFile(path, ReadOnly | CloseOnExec);
+            if (descriptor < 0)
+            {
+                if (System.Runtime.InteropServices.Marshal.GetLastPInvokeError() != NoSuchFile)
+                    Log.Warning($"{path}: could not be opened to be forced to the disk ({System.Runtime.InteropServices.Marshal.GetLastPInvokeErrorMessage()})");
+                return;
+            }
+            if (FlushFile(descriptor) != 0)
+                Log.Warning($"{path}: could not be forced to the disk ({System.Runtime.InteropServices.Marshal.GetLastPInvokeErrorMessage()})");
+            CloseFile(descriptor);
+            return;
+        }
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            stream.Flush(flushToDisk: true);
+        }
+        catch (FileNotFoundException)
+        {
+            // Removed since; nothing of it is left to keep.
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"{path}: could not be forced to the disk ({e.Message})");
         }
     }
 

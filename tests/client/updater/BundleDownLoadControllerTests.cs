@@ -209,4 +209,22 @@ public class BundleDownLoadControllerTests
         Assert.DoesNotContain(pass.Game.Logs, l => l.Message.Contains("digest"));
         Assert.Equal(pass.Server.File, File.ReadAllBytes(Path.Combine(pass.Folder, "a.bundle")));
     });
+
+    [Fact]
+    public void A_pass_stopped_while_a_new_file_is_being_made_asks_the_server_nothing() => Isolated.Run(static () =>
+    {
+        using var pass = new Pass(long.MaxValue);
+        var download = pass.Add("a.bundle");
+        pass.Check();
+        Assert.Equal(BundleLoadState.InLoad, download.DownloadState);
+        pass.Controller.StopDownLoad();
+        for (var i = 0; i < 30; i++)
+        {
+            Thread.Sleep(2);
+            pass.Game.Step();
+        }
+        Assert.Empty(pass.Server.Ranges);
+        Assert.Empty(pass.Completed);
+        Assert.False(File.Exists(Path.Combine(pass.Folder, "a.bundle")));
+    });
 }
