@@ -9,7 +9,10 @@ echo "test.sh: checking formatting" >&2
 dotnet format Quarrio.slnx --verify-no-changes --no-restore -v quiet
 
 log=$(mktemp)
-trap 'rm -f "$log"' EXIT
+# The tests' own files go to a folder of this run, removed at its end however the tests end.
+scratch=$(mktemp -d "${TMPDIR:-/tmp}/quarrio-tests.XXXXXX")
+trap 'rm -f "$log"; rm -rf "$scratch"' EXIT
+export TMPDIR="$scratch"
 status=0
 dotnet test Quarrio.slnx -c Release --no-build --nologo 2>&1 | tee "$log" || status=$?
 

@@ -156,8 +156,13 @@ public class WindowTests
 
         public void Dispose()
         {
-            server.Kill();
+            // Asked to end, Xvfb removes its socket and lock file; killed, it would leave them for good.
+            if (Terminate(server.Id, 15) != 0 || !server.WaitForExit(5000))
+                server.Kill();
             server.WaitForExit();
         }
+
+        [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
+        static extern int Terminate(int process, int signal);
     }
 }
