@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Quarrio.Engine;
 
 /// <summary>
@@ -11,25 +13,7 @@ public static class Files
     static Task pending = Task.CompletedTask;
 
     /// <summary>Writes beside the target, flushes to disk, then renames over it; a crash leaves the old or the new file whole.</summary>
-    public static void WriteAtomically(string path, ReadOnlySpan<byte> bytes)
-    {
-        var full = Path.GetFullPath(path);
-        var temporary = TemporaryBeside(full);
-        try
-        {
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, full, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temporary);
-            throw;
-        }
-    }
+    public static void WriteAtomically(string path, ReadOnlySpan<byte> bytes) => Replace(Path.GetFullPath(path), bytes, syncFirst: true);
 
     /// <summary>
     /// Writes beside the target and puts it in the target's place, as <see cref="WriteAtomically(string, ReadOnlySpan{byte})"/>
@@ -40,23 +24,35 @@ public static class Files
     public static void WriteAtomicallySyncingLater(string path, ReadOnlySpan<byte> bytes)
     {
         var full = Path.GetFullPath(path);
-        var temporary = TemporaryBeside(full);
-        try
-        {
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-                stream.Write(bytes);
-            ReplaceRemovingLater(temporary, full);
-        }
-        catch
-        {
-            TryDelete(temporary);
-            throw;
-        }
+        Replace(full, bytes, syncFirst: false);
         lock (Pending)
         {
             // A sync that has not begun yet covers this write too.
             if (SyncsDue.Add(full))
                 Later(() => Sync(full));
+        }
+    }
+
+    static void Replace(string full, ReadOnlySpan<byte> bytes, bool syncFirst)
+    {
+        var temporary = TemporaryBeside(full);
+        try
+        {
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                if (syncFirst)
+                    stream.Flush(flushToDisk: true);
+            }
+            if (syncFirst)
+                File.Move(temporary, full, overwrite: true);
+            else
+                ReplaceRemovingLater(temporary, full);
+        }
+        catch
+        {
+            TryDelete(temporary);
+            throw;
         }
     }
 
@@ -96,16 +92,16 @@ public static class Files
     const int CloseOnExec = 0x80000;
     const int NoSuchFile = 2;
 
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "renameat2", SetLastError = true)]
+    [DllImport("libc", EntryPoint = "renameat2", SetLastError = true)]
     static extern int RenameAt2(int fromFolder, string from, int toFolder, string to, uint flags);
 
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "open", SetLastError = true)]
+    [DllImport("libc", EntryPoint = "open", SetLastError = true)]
     static extern int OpenFile(string path, int flags);
 
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
+    [DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
     static extern int FlushFile(int descriptor);
 
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "close")]
+    [DllImport("libc", EntryPoint = "close")]
     static extern int CloseFile(int descriptor);
 
     /// <summary>Waits for the syncs and removals that were left to the worker.</summary>
@@ -131,12 +127,12 @@ public static class Files
             var descriptor = OpenFile(path, ReadOnly | CloseOnExec);
             if (descriptor < 0)
             {
-                if (System.Runtime.InteropServices.Marshal.GetLastPInvokeError() != NoSuchFile)
-                    Log.Warning($"{path}: could not be opened to be forced to the disk ({System.Runtime.InteropServices.Marshal.GetLastPInvokeErrorMessage()})");
+                if (Marshal.GetLastPInvokeError() != NoSuchFile)
+                    Log.Warning($"{path}: could not be opened to be forced to the disk ({Marshal.GetLastPInvokeErrorMessage()})");
                 return;
             }
             if (FlushFile(descriptor) != 0)
-                Log.Warning($"{path}: could not be forced to the disk ({System.Runtime.InteropServices.Marshal.GetLastPInvokeErrorMessage()})");
+                Log.Warning($"{path}: could not be forced to the disk ({Marshal.GetLastPInvokeErrorMessage()})");
             CloseFile(descriptor);
             return;
         }
