@@ -98,6 +98,8 @@ internal static class Player
     static Readied Ready(PlayOptions options)
     {
         var app = Path.Combine(options.Content, "app");
+        // The game's content types are found by reflection over its assembly, beside the reading of the settings.
+        var types = Task.Run(static () => ContentTypes.Register(typeof(Settings).Assembly));
         Settings settings;
         try
         {
@@ -108,7 +110,6 @@ internal static class Player
             return new Readied(e.Message);
         }
         settings.ApplyLayers();
-        ContentTypes.Register(typeof(Settings).Assembly);
         if (settings.ScriptKey is not null && settings.ScriptIv is not null)
         {
             var (key, iv) = Client.Host.ScriptCipher.FromSettings(settings);
@@ -153,6 +154,7 @@ internal static class Player
         }
 
         var bundlePath = Path.Combine(app, Packer.BuiltinBundle);
+        types.GetAwaiter().GetResult();
         Bundle builtin;
         try
         {
