@@ -73,6 +73,7 @@ internal static class Player
         fonts.Wait();
         Quarrio.Client.Presentation.Render.PresentationPipeline.Install();
         Runtime.Start();
+        Client.Host.LuaManager.PrepareState();
         Preferences.Open(Path.Combine(ready.DataFolder!, "preferences.json"));
         Runtime.TargetFrameRate = settings.TargetFrameRate;
         Scenes.Load(0);

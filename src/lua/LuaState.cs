@@ -256,8 +256,14 @@ public sealed unsafe partial class LuaState : IDisposable
         objects.Clear();
     }
 
-    // The thread that made the state; references are given back only there.
-    readonly int ownerThread = Environment.CurrentManagedThreadId;
+    /// <summary>
+    /// Makes the calling thread the state's own, for a state made ahead on a worker and used from then on here:
+    /// references dropped on any other thread wait for <see cref="ReleasePending"/>.
+    /// </summary>
+    public void TakeOver() => ownerThread = Environment.CurrentManagedThreadId;
+
+    // The thread that made the state, or took it over; references are given back only there.
+    int ownerThread = Environment.CurrentManagedThreadId;
 }
 
 /// <summary>A script called a host member with arguments it cannot take.</summary>

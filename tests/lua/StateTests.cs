@@ -161,6 +161,25 @@ public class StateTests
         var message = (string)lua.DoString("local ok, e = pcall(require, 'pb') return e")!;
         Assert.Contains("lua-protobuf", message, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_state_made_on_a_worker_and_taken_over_gives_references_back_on_the_new_thread_at_once()
+    {
+        LuaState? made = null;
+        var worker = new Thread(() => made = WithCounter([]));
+        worker.Start();
+        worker.Join();
+        using var lua = made!;
+        lua.DoString("function Answer() return 42 end");
+        void ReleaseOne() => lua.GetFunction("Answer")!.Release();
+
+        ReleaseOne();
+        Assert.Equal(1, lua.ReleasePending());
+        lua.TakeOver();
+        ReleaseOne();
+        Assert.Equal(0, lua.ReleasePending());
+        Assert.Equal(42.0, lua.DoString("return Answer()"));
+    }
 }
 
 public class BeatTests

@@ -33,17 +33,33 @@ public sealed class LuaManager : Manager
     [Script]
     public LuaState? LuaState => lua;
 
+    static Task<LuaState>? ahead;
+
+    /// <summary>
+    /// Makes a Lua state with its native modules and the script surface on a worker, for the first manager to take
+    /// instead of making its own: tens of milliseconds that the frame creating it then does not spend. Called once
+    /// the frame loop has started.
+    /// </summary>
+    public static void PrepareState() => ahead ??= Task.Run(NewState);
+
+    static LuaState NewState()
+    {
+        var state = new LuaState();
+        state.OpenNativeModules(Modules);
+        OpenJson(state);
+        ScriptSurface.Register(state);
+        return state;
+    }
+
     protected override void OnCreated()
     {
         m_Instance = this;
         AddManager(ManagerName.Lua);
         loader = new LuaLoader();
-        lua = new LuaState();
+        lua = Interlocked.Exchange(ref ahead, null)?.GetAwaiter().GetResult() ?? NewState();
+        lua.TakeOver();
         lua.FindScript = FindScript;
         lua.MissingScriptReport = name => loader?.FindFileError(name) ?? "";
-        lua.OpenNativeModules(Modules);
-        OpenJson(lua);
-        ScriptSurface.Register(lua);
         InitStart();
     }
 
