@@ -171,12 +171,22 @@ public class StateTests
         worker.Join();
         using var lua = made!;
         lua.DoString("function Answer() return 42 end");
-        void ReleaseOne() => lua.GetFunction("Answer")!.Release();
+        // What other objects' finalisers gave back is counted out first, so that each count is of one release.
+        void Drain()
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            lua.ReleasePending();
+        }
 
-        ReleaseOne();
+        var first = lua.GetFunction("Answer")!;
+        Drain();
+        first.Release();
         Assert.Equal(1, lua.ReleasePending());
         lua.TakeOver();
-        ReleaseOne();
+        var second = lua.GetFunction("Answer")!;
+        Drain();
+        second.Release();
         Assert.Equal(0, lua.ReleasePending());
         Assert.Equal(42.0, lua.DoString("return Answer()"));
     }
