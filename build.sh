@@ -7,7 +7,7 @@ packages=(
   libgl1 libegl1 libgl1-mesa-dri
   libfribidi0 libfontconfig1 fonts-dejavu-core fonts-wqy-microhei fonts-tlwg-loma-otf
   libluajit-5.1-2 libluajit-5.1-dev lua-cjson lua-lpeg lua-socket gcc libc6-dev
-  xvfb xdotool nginx-light openssl xz-utils unzip curl
+  xvfb xdotool imagemagick nginx-light openssl xz-utils unzip curl
 )
 
 missing=()
