@@ -32,35 +32,32 @@ internal static class BuiltinShaders
         uniform sampler2D _MainTex;
         uniform sampler2DShadow uShadowMap;
         uniform float uShadowStrength;
-        uniform float uShadowSoftness;
         uniform vec3 uLightDirection;
         uniform vec4 uLightColor;
         uniform vec4 uAmbient;
         out vec4 fragColor;
         float lightReached()
         {
-            if (uShadowStrength <= 0.0)
-                return 1.0;
+        #ifdef SHADOWS_OFF
+            return 1.0;
+        #else
             vec3 p = vShadow.xyz / vShadow.w * 0.5 + 0.5;
             if (p.x < 0.0 || p.y < 0.0 || p.x > 1.0 || p.y > 1.0 || p.z > 1.0)
                 return 1.0;
             p.z -= 0.0005;
             // Each lookup compares and weighs the four nearest texels. Soft edges take four of them in a rotated
             // square, sixteen texels in all; hard ones one.
-            float lit;
-            if (uShadowSoftness > 0.0)
-            {
-                vec2 texel = 1.0 / vec2(textureSize(uShadowMap, 0));
-                lit = (texture(uShadowMap, vec3(p.xy + vec2(-0.5, -1.5) * texel, p.z))
-                    + texture(uShadowMap, vec3(p.xy + vec2(1.5, -0.5) * texel, p.z))
-                    + texture(uShadowMap, vec3(p.xy + vec2(0.5, 1.5) * texel, p.z))
-                    + texture(uShadowMap, vec3(p.xy + vec2(-1.5, 0.5) * texel, p.z))) * 0.25;
-            }
-            else
-            {
-                lit = texture(uShadowMap, p);
-            }
+        #ifdef SHADOWS_HARD
+            float lit = texture(uShadowMap, p);
+        #else
+            vec2 texel = 1.0 / vec2(textureSize(uShadowMap, 0));
+            float lit = (texture(uShadowMap, vec3(p.xy + vec2(-0.5, -1.5) * texel, p.z))
+                + texture(uShadowMap, vec3(p.xy + vec2(1.5, -0.5) * texel, p.z))
+                + texture(uShadowMap, vec3(p.xy + vec2(0.5, 1.5) * texel, p.z))
+                + texture(uShadowMap, vec3(p.xy + vec2(-1.5, 0.5) * texel, p.z))) * 0.25;
+        #endif
             return mix(1.0, lit, uShadowStrength);
+        #endif
         }
         void main()
         {

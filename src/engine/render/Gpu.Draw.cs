@@ -20,6 +20,10 @@ internal struct CameraState
     /// <summary>How far along its normal a surface looks up its shadow, in world units: about a shadow texel.</summary>
     public float ShadowNormalOffset;
     public Vector4 ScreenParams;
+
+    /// <summary>Which of a pass's shadow variants the camera's draws use.</summary>
+    public readonly int ShadowVariant => !ShadowMapped || ShadowStrength <= 0 ? ShadowVariants.Off
+        : ShadowSoftness <= 0 ? ShadowVariants.Hard : ShadowVariants.Soft;
 }
 
 internal readonly record struct LightState(Vector3 Direction, Vector4 Color, Vector4 Ambient);

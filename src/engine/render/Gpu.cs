@@ -253,15 +253,17 @@ internal static unsafe partial class Gpu
     /// </summary>
     static GpuProgram Program(Shader shader, int pass)
     {
-        var handles = shader.GpuHandles;
-        if ((uint)pass >= (uint)handles.Length)
+        if ((uint)pass >= (uint)shader.PassCount)
             return ErrorProgram;
-        if (handles[pass] is GpuProgram ready)
+        var source = shader.Passes[pass];
+        var variant = source.Names(camera.ShadowVariant) ? camera.ShadowVariant : ShadowVariants.Soft;
+        var handles = shader.GpuHandles;
+        var slot = pass * ShadowVariants.Count + variant;
+        if (handles[slot] is GpuProgram ready)
             return ready;
         if (FailedShaders.Contains(shader))
             return ErrorProgram;
-        var source = shader.Passes[pass];
-        var program = Compile(shader.Name, source.VertexSource, source.FragmentSource, out var error);
+        var program = Compile(shader.Name, ShaderPass.Define(variant, source.VertexSource), ShaderPass.Define(variant, source.FragmentSource), out var error);
         if (program == 0)
         {
             FailedShaders.Add(shader);
@@ -269,7 +271,7 @@ internal static unsafe partial class Gpu
             return ErrorProgram;
         }
         var handle = new GpuProgram(program, shader.Name);
-        handles[pass] = handle;
+        handles[slot] = handle;
         Own(shader, handle);
         currentProgram = null;
         return handle;

@@ -9,7 +9,10 @@ namespace Quarrio.Engine;
 /// pass "#vertex blit" for the blit's; "#vertex mesh" opens a vertex stage with the mesh's inputs and the matrices
 /// uModel, uNormalMatrix, uView and uProjection declared, for the stage's own text to use.
 /// The engine sets uView, uProjection, uCameraPosition, the light uniforms uLightDirection, uLightColor, uAmbient,
-/// and the shadow uniforms uShadowMap (a sampler2DShadow), uShadowMatrix, uShadowStrength, uShadowSoftness and uShadowNormalOffset; a vertex stage's "uniform mat4 uModel" is
+/// and the shadow uniforms uShadowMap (a sampler2DShadow), uShadowMatrix, uShadowStrength, uShadowSoftness and uShadowNormalOffset.
+/// A pass whose text names SHADOWS_OFF or SHADOWS_HARD is compiled apart with that symbol defined for cameras that
+/// draw without shadows or with hard ones, so that it can leave out what they do not need: the software driver
+/// runs both sides of a branch for every pixel. A vertex stage's "uniform mat4 uModel" is
 /// read per instance, so that repeats are drawn together, and so is "uniform mat4 uNormalMatrix", its inverse
 /// transpose, which turns normals right also under uneven scale. Materials, property blocks and global values set the rest
 /// by name; a bound texture X also gets X_TexelSize = (1/w, 1/h, w, h). Attributes: aPosition 0, aNormal 1, aUV 2,
@@ -39,15 +42,10 @@ public sealed class Shader : EngineObject
     /// <summary>The render queue that materials of this shader take unless they set their own.</summary>
     public int Queue { get; }
 
-    internal object?[] GpuHandles => gpuHandles ??= new object?[Passes.Count];
+    /// <summary>Each pass's compiled programs, one for each shadow variant it names.</summary>
+    internal object?[] GpuHandles => gpuHandles ??= new object?[Passes.Count * ShadowVariants.Count];
 
     object?[]? gpuHandles;
-
-    internal object? GpuHandle
-    {
-        get => GpuHandles[0];
-        set => GpuHandles[0] = value;
-    }
 
     /// <summary>Whether a pass declares a uniform of that name.</summary>
     public bool Declares(string uniform)
@@ -146,6 +144,16 @@ public enum CullMode
     Front,
 }
 
+/// <summary>The shadow code a camera's draws need: the symbol a pass's text may test, by variant.</summary>
+internal static class ShadowVariants
+{
+    public const int Soft = 0, Hard = 1, Off = 2, Count = 3;
+
+    static readonly string[] Symbols = ["", "SHADOWS_HARD", "SHADOWS_OFF"];
+
+    public static string Symbol(int variant) => Symbols[variant];
+}
+
 /// <summary>One pass: its two stages and the fixed-function state it draws with.</summary>
 public sealed record ShaderPass(string Name, string VertexSource, string FragmentSource)
 {
@@ -159,4 +167,32 @@ public sealed record ShaderPass(string Name, string VertexSource, string Fragmen
     public CullMode Cull { get; init; }
 
     public bool ColorWrite { get; init; } = true;
+
+    int namedVariants = -1;
+
+    /// <summary>Whether the pass's text tests the variant's symbol; the soft variant is the text as written.</summary>
+    internal bool Names(int variant)
+    {
+        if (namedVariants < 0)
+        {
+            var named = 0;
+            for (var v = 1; v < ShadowVariants.Count; v++)
+            {
+                var symbol = ShadowVariants.Symbol(v);
+                if (VertexSource.Contains(symbol, StringComparison.Ordinal) || FragmentSource.Contains(symbol, StringComparison.Ordinal))
+                    named |= 1 << v;
+            }
+            namedVariants = named;
+        }
+        return (namedVariants & (1 << variant)) != 0;
+    }
+
+    /// <summary>A stage's text with the variant's symbol defined below its version line.</summary>
+    internal static string Define(int variant, string stage)
+    {
+        if (variant == ShadowVariants.Soft)
+            return stage;
+        var afterVersion = stage.IndexOf('\n') + 1;
+        return $"{stage[..afterVersion]}#define {ShadowVariants.Symbol(variant)}\n{stage[afterVersion..]}";
+    }
 }
