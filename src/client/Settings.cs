@@ -76,6 +76,9 @@ public sealed partial record Settings
     /// <summary>The application's page in the store, offered when the server has no content for this version.</summary>
     public string StoreUrl { get; init; } = "";
 
+    /// <summary>A local development server's address, which the scripts can read.</summary>
+    public string WebUrl { get; init; } = "http://localhost:6688/";
+
     /// <summary>The further ad networks' keys and the store's public key; none are in the code.</summary>
     public Ads.AdNetworkSettings AdNetworks { get; init; } = new();
 
@@ -174,6 +177,8 @@ public sealed partial record Settings
             Fail("\"AnalyticsAppId\" must be 32 lower-case hexadecimal digits");
         if (StoreUrl.Length > 0 && !Uri.TryCreate(StoreUrl, UriKind.Absolute, out _))
             Fail("\"StoreUrl\" must be an absolute address");
+        if (!Uri.TryCreate(WebUrl, UriKind.Absolute, out var web) || (web.Scheme != Uri.UriSchemeHttp && web.Scheme != Uri.UriSchemeHttps))
+            Fail("\"WebUrl\" must be an http or https address");
         if (AnalyticsServerUrl.Length > 0 && !(Uri.TryCreate(AnalyticsServerUrl, UriKind.Absolute, out var receiver) && receiver.Scheme == Uri.UriSchemeHttps))
             Fail("\"AnalyticsServerUrl\" must be an https address");
         if (NetworkReachability.Length > 0 && !Enum.GetNames<Engine.NetworkReachability>().Contains(NetworkReachability))

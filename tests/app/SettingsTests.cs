@@ -9,6 +9,7 @@ public class SettingsTests
     [InlineData("ScriptKey=abc", "\"ScriptKey\" must be 64 hexadecimal digits")]
     [InlineData("Dpi", "expected KEY=VALUE")]
     [InlineData("StoreUrl=store page", "\"StoreUrl\" must be an absolute address")]
+    [InlineData("WebUrl=ftp://localhost/", "\"WebUrl\" must be an http or https address")]
     public void A_bad_setting_stops_the_program_with_one_line_that_names_it(string assignment, string cause)
     {
         using var temp = new Program_.TempFolder();

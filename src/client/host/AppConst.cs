@@ -42,8 +42,8 @@ public static class AppConst
     [Script("AssetDir")] public static string ScriptAssetDir => AssetDir;
     [Script("Platform")] public static string ScriptPlatform => Platform;
 
-    /// <summary>A local development address that nothing reads; a setting in principle.</summary>
-    [Script] public static string WebUrl { get; } = "http://localhost:6688/";
+    /// <summary>A local development server's address, from the settings.</summary>
+    [Script] public static string WebUrl => Settings.Current.WebUrl;
 
     [Script] public static string UserId { get; set; } = "";
 
