@@ -239,6 +239,48 @@ public class PipelineTests
     });
 
     [Fact]
+    public void A_pass_that_tests_the_shadow_symbols_is_drawn_with_the_one_its_camera_needs() => Isolated.Run(static () =>
+    {
+        using var window = Window.Open("test", 32, 32, headless: true);
+        using var game = new TestGame();
+        var camera = CameraAt(new Vector3(0, 0, -3));
+        var light = new SceneObject("Sun").AddComponent<Light>();
+        Cube(Vector3.Zero, new Material(new Shader("Test/ShadowSymbols", """
+            #vertex mesh
+            void main() { gl_Position = uProjection * uView * uModel * vec4(aPosition, 1.0); }
+            #fragment
+            out vec4 fragColor;
+            void main()
+            {
+            #if defined(SHADOWS_OFF)
+                fragColor = vec4(0.0, 0.0, 1.0, 1.0);
+            #elif defined(SHADOWS_HARD)
+                fragColor = vec4(0.0, 1.0, 0.0, 1.0);
+            #else
+                fragColor = vec4(1.0, 0.0, 0.0, 1.0);
+            #endif
+            }
+            """)));
+        (int, int, int) Centre(LightShadows kind, float strength, int level)
+        {
+            QualitySettings.SetQualityLevel(level);
+            light.Shadows = kind;
+            light.ShadowStrength = strength;
+            game.Step();
+            var pixels = Gpu.ReadPixels(32, 32);
+            var i = (16 * 32 + 16) * 4;
+            return (pixels[i], pixels[i + 1], pixels[i + 2]);
+        }
+        Assert.Equal((255, 0, 0), Centre(LightShadows.Soft, 1, 4));
+        Assert.Equal((0, 255, 0), Centre(LightShadows.Hard, 1, 4));
+        Assert.Equal((0, 0, 255), Centre(LightShadows.Soft, 0, 4));
+        Assert.Equal((0, 0, 255), Centre(LightShadows.None, 1, 4));
+        Assert.Equal((0, 0, 255), Centre(LightShadows.Soft, 1, 0));
+        Assert.Equal((255, 0, 0), Centre(LightShadows.Soft, 1, 4));
+        game.AssertNoErrors();
+    });
+
+    [Fact]
     public void A_block_moved_between_frames_takes_its_shadow_along() => Isolated.Run(static () =>
     {
         using var window = Window.Open("test", 64, 64, headless: true);
