@@ -168,23 +168,22 @@ public sealed record ShaderPass(string Name, string VertexSource, string Fragmen
 
     public bool ColorWrite { get; init; } = true;
 
-    int namedVariants = -1;
+    // Read from the texts once, so that two passes of the same texts stay equal.
+    readonly int namedVariants = NamedVariants(VertexSource, FragmentSource);
 
     /// <summary>Whether the pass's text tests the variant's symbol; the soft variant is the text as written.</summary>
-    internal bool Names(int variant)
+    internal bool Names(int variant) => (namedVariants & (1 << variant)) != 0;
+
+    static int NamedVariants(string vertex, string fragment)
     {
-        if (namedVariants < 0)
+        var named = 0;
+        for (var v = 1; v < ShadowVariants.Count; v++)
         {
-            var named = 0;
-            for (var v = 1; v < ShadowVariants.Count; v++)
-            {
-                var symbol = ShadowVariants.Symbol(v);
-                if (VertexSource.Contains(symbol, StringComparison.Ordinal) || FragmentSource.Contains(symbol, StringComparison.Ordinal))
-                    named |= 1 << v;
-            }
-            namedVariants = named;
+            var symbol = ShadowVariants.Symbol(v);
+            if (vertex.Contains(symbol, StringComparison.Ordinal) || fragment.Contains(symbol, StringComparison.Ordinal))
+                named |= 1 << v;
         }
-        return (namedVariants & (1 << variant)) != 0;
+        return named;
     }
 
     /// <summary>A stage's text with the variant's symbol defined below its version line.</summary>
