@@ -243,7 +243,7 @@ public class PipelineTests
     {
         using var window = Window.Open("test", 32, 32, headless: true);
         using var game = new TestGame();
-        var camera = CameraAt(new Vector3(0, 0, -3));
+        CameraAt(new Vector3(0, 0, -3));
         var light = new SceneObject("Sun").AddComponent<Light>();
         Cube(Vector3.Zero, new Material(new Shader("Test/ShadowSymbols", """
             #vertex mesh
