@@ -26,7 +26,7 @@ public sealed class WorldText : Renderer
     [Stored] bool italic;
 
     readonly TextLayout layout = new();
-    TextLayout.Settings laidOut;
+    TextGenerationSettings laidOut;
     bool built;
     Texture? picture;
     Mesh? quad;
@@ -82,7 +82,7 @@ public sealed class WorldText : Renderer
         return true;
     }
 
-    TextLayout.Settings Settings(Vector2 area) => new(text, Font, fontSize, color, alignment, HorizontalWrap.Overflow, VerticalWrap.Overflow,
+    TextGenerationSettings Settings(Vector2 area) => new(text, Font, fontSize, color, alignment, HorizontalWrap.Overflow, VerticalWrap.Overflow,
         lineSpacing, richText, false, fontSize, fontSize, area, 1, bold, italic);
 
     /// <summary>Lays out and rasterises again when a setting changed; false when there is nothing to draw.</summary>

@@ -23,7 +23,7 @@ public class Text : Graphic
     [Stored] bool italic;
 
     readonly TextLayout layout = new();
-    TextLayout.Settings laidOut;
+    TextGenerationSettings laidOut;
     bool hasLayout;
 
     public string Value
@@ -102,7 +102,7 @@ public class Text : Graphic
 
     TextLayout Layout()
     {
-        var settings = new TextLayout.Settings(text, Font, fontSize, Color, alignment, horizontalWrap, verticalWrap, lineSpacing, richText, bestFit, minSize, maxSize, RectTransform.Size, RenderScale, bold, italic);
+        var settings = new TextGenerationSettings(text, Font, fontSize, Color, alignment, horizontalWrap, verticalWrap, lineSpacing, richText, bestFit, minSize, maxSize, RectTransform.Size, RenderScale, bold, italic);
         if (!hasLayout || settings != laidOut)
         {
             layout.Build(settings);

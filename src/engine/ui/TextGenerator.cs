@@ -5,7 +5,7 @@ namespace Quarrio.Engine.UI;
 /// <summary>One corner of a laid-out glyph: position in the generator's pixels, texture coordinate, colour.</summary>
 public readonly record struct TextVertex(Vector3 Position, Vector2 UV, Color Color, Texture Page);
 
-/// <summary>What a text generator is asked to lay out: a text component's settings, at a size and scale of the caller's.</summary>
+/// <summary>What text is laid out with: a text component's settings, in an area and at pixels per unit of the caller's.</summary>
 public readonly record struct TextGenerationSettings(
     string Text,
     Font Font,
@@ -54,9 +54,7 @@ public sealed class TextGenerator
         if (!settings.Font.IsAlive() || settings.FontSize <= 0 || settings.PixelsPerUnit <= 0)
             return false;
         var ppu = settings.PixelsPerUnit;
-        layout.Build(new TextLayout.Settings(settings.Text, settings.Font, settings.FontSize, settings.Color, settings.Alignment, settings.Horizontal,
-            settings.Vertical, settings.LineSpacing, settings.RichText, settings.BestFit, settings.MinSize, settings.MaxSize, settings.Area, ppu,
-            settings.Bold, settings.Italic));
+        layout.Build(settings);
         CharacterCountVisible = layout.VisibleEnd;
         if (CharacterCountVisible > 0 && CharacterCountVisible <= settings.Text.Length && string.IsNullOrWhiteSpace(settings.Text[CharacterCountVisible..]))
             CharacterCountVisible = settings.Text.Length;

@@ -8,28 +8,10 @@ namespace Quarrio.Engine.UI;
 /// <summary>
 /// Lays text out in a box: markup, font fallback per character, bidirectional levels, shaping, line
 /// breaking, alignment and best fit. Positions are in the box's units with the origin at its bottom left;
-/// glyphs are drawn at <see cref="Settings.RenderScale"/> pixels per unit so they stay sharp.
+/// glyphs are drawn at <see cref="TextGenerationSettings.PixelsPerUnit"/> pixels per unit so they stay sharp.
 /// </summary>
 internal sealed class TextLayout
 {
-    public readonly record struct Settings(
-        string Text,
-        Font Font,
-        float Size,
-        Color Color,
-        TextAnchor Alignment,
-        HorizontalWrap Horizontal,
-        VerticalWrap Vertical,
-        float LineSpacing,
-        bool RichText,
-        bool BestFit,
-        float MinSize,
-        float MaxSize,
-        Vector2 Area,
-        float RenderScale,
-        bool Bold,
-        bool Italic);
-
     /// <summary>One glyph's quad; <see cref="Index"/> is the UTF-16 index in the text without markup where its cluster starts.</summary>
     public readonly record struct Quad(Texture Page, Vector2 Min, Vector2 Max, Vector2 UVMin, Vector2 UVMax, Color Color, float Slant, int Index, ushort Glyph);
 
@@ -77,24 +59,24 @@ internal sealed class TextLayout
     /// <summary>The size the text was laid out at; with best fit, the one that fitted.</summary>
     public float UsedSize { get; private set; }
 
-    public void Build(in Settings settings)
+    public void Build(in TextGenerationSettings settings)
     {
         Quads.Clear();
-        var scale = settings.RenderScale > 0 ? settings.RenderScale : 1;
-        var (plain, styles) = RichText.Parse(settings.Text ?? "", new RichText.Style(settings.Color, settings.Bold, settings.Italic, settings.Size), settings.RichText);
+        var scale = settings.PixelsPerUnit > 0 ? settings.PixelsPerUnit : 1;
+        var (plain, styles) = RichText.Parse(settings.Text ?? "", new RichText.Style(settings.Color, settings.Bold, settings.Italic, settings.FontSize), settings.RichText);
         var width = settings.Horizontal == HorizontalWrap.Wrap ? settings.Area.X * scale : float.PositiveInfinity;
-        var size = settings.Size;
+        var size = settings.FontSize;
         if (settings.BestFit && settings.Area.Y > 0)
             size = FitSize(settings, plain, styles, scale, width);
         UsedSize = size;
-        var lines = Lay(plain, styles, settings.Font, size, settings.Size, scale, width, settings.LineSpacing);
-        var unwrapped = settings.Horizontal == HorizontalWrap.Wrap ? Lay(plain, styles, settings.Font, size, settings.Size, scale, float.PositiveInfinity, settings.LineSpacing) : lines;
+        var lines = Lay(plain, styles, settings.Font, size, settings.FontSize, scale, width, settings.LineSpacing);
+        var unwrapped = settings.Horizontal == HorizontalWrap.Wrap ? Lay(plain, styles, settings.Font, size, settings.FontSize, scale, float.PositiveInfinity, settings.LineSpacing) : lines;
         PreferredWidth = unwrapped.Count == 0 ? 0 : unwrapped.Max(l => l.Width) / scale;
         PreferredHeight = lines.Sum(l => l.Height) / scale;
         Place(lines, settings, scale);
     }
 
-    float FitSize(in Settings settings, string plain, RichText.Style[] styles, float scale, float width)
+    float FitSize(in TextGenerationSettings settings, string plain, RichText.Style[] styles, float scale, float width)
     {
         var low = (int)MathF.Max(1, MathF.Floor(settings.MinSize));
         var high = (int)MathF.Max(low, MathF.Floor(settings.MaxSize));
@@ -102,7 +84,7 @@ internal sealed class TextLayout
         while (low <= high)
         {
             var middle = (low + high) / 2;
-            var lines = Lay(plain, styles, settings.Font, middle, settings.Size, scale, width, settings.LineSpacing);
+            var lines = Lay(plain, styles, settings.Font, middle, settings.FontSize, scale, width, settings.LineSpacing);
             var limit = settings.Horizontal == HorizontalWrap.Wrap ? width : settings.Area.X * scale;
             var fits = lines.Sum(l => l.Height) <= settings.Area.Y * scale + 0.5f && lines.All(l => l.Width <= limit + 0.5f);
             if (fits)
@@ -323,7 +305,7 @@ internal sealed class TextLayout
         }
     }
 
-    void Place(List<Line> lines, in Settings settings, float scale)
+    void Place(List<Line> lines, in TextGenerationSettings settings, float scale)
     {
         var area = settings.Area * scale;
         var total = lines.Sum(l => l.Height);
