@@ -116,18 +116,6 @@ public sealed class MeshCollider : Collider
         }
         vertices = mesh.Vertices;
         triangles = mesh.Triangles;
-        if (vertices.Length == 0)
-        {
-            localBounds = default;
-            return;
-        }
-        var min = vertices[0];
-        var max = vertices[0];
-        foreach (var v in vertices)
-        {
-            min = Vector3.Min(min, v);
-            max = Vector3.Max(max, v);
-        }
-        localBounds = Bounds.FromMinMax(min, max);
+        localBounds = Bounds.Around(vertices);
     }
 }

@@ -139,22 +139,7 @@ public sealed partial class Mesh : EngineObject
         Changed();
     }
 
-    public void RecalculateBounds()
-    {
-        if (vertices.Length == 0)
-        {
-            Bounds = default;
-            return;
-        }
-        var min = vertices[0];
-        var max = vertices[0];
-        foreach (var v in vertices)
-        {
-            min = Vector3.Min(min, v);
-            max = Vector3.Max(max, v);
-        }
-        Bounds = Bounds.FromMinMax(min, max);
-    }
+    public void RecalculateBounds() => Bounds = Bounds.Around(vertices);
 
     /// <summary>Smooth normals from the triangles, weighted by area.</summary>
     public void RecalculateNormals()
