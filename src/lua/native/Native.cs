@@ -67,7 +67,10 @@ internal static unsafe class Native
     {
         _ = LuaJit;
         var path = Path.Combine(AppContext.BaseDirectory, "libquarrio_lua_shim.so");
-        var beside = Path.Combine(Path.GetDirectoryName(typeof(Native).Assembly.Location) ?? "", "libquarrio_lua_shim.so");
+        // An assembly read from memory or compiled into the program has no location: a bare name would search the
+        // library path, not the program's folder.
+        var location = typeof(Native).Assembly.Location;
+        var beside = location.Length > 0 ? Path.Combine(Path.GetDirectoryName(location)!, "libquarrio_lua_shim.so") : path;
         return OpenGlobal(File.Exists(beside) ? beside : path);
     }
 
