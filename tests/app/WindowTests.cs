@@ -121,14 +121,16 @@ public class WindowTests
             start.ArgumentList.Add(argument);
         start.Environment["DISPLAY"] = display.Name;
         using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEnd();
+        // Read beside the wait, so that a tool that hangs is stopped by the time limit instead of blocking the read.
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(30_000))
         {
             process.Kill();
             throw new TimeoutException($"{name} {string.Join(' ', arguments)} did not finish");
         }
-        Assert.True(process.ExitCode == 0, $"{name} failed: {process.StandardError.ReadToEnd()}");
-        return output;
+        Assert.True(process.ExitCode == 0, $"{name} failed: {error.GetAwaiter().GetResult()}");
+        return output.GetAwaiter().GetResult();
     }
 
     /// <summary>An Xvfb server of its own, on a display number no one else uses.</summary>
