@@ -57,14 +57,13 @@ public static class Files
     }
 
     /// <summary>
-    /// Moves a finished file over its target. Where the target exists, the two change places in one step and the
-    /// old version is removed on a worker, since removing a file, the more so a large one, can wait tens of
-    /// milliseconds for a disk busy with other writes. Readers find the old file or the new one, never neither.
+    /// Moves a finished file over its target, both given as full paths. Where the target exists, the two change
+    /// places in one step and the old version is removed on a worker, since removing a file, the more so a large
+    /// one, can wait tens of milliseconds for a disk busy with other writes. Readers find the old file or the new
+    /// one, never neither.
     /// </summary>
-    static void ReplaceRemovingLater(string from, string to)
+    static void ReplaceRemovingLater(string source, string target)
     {
-        var source = Path.GetFullPath(from);
-        var target = Path.GetFullPath(to);
         if (!OperatingSystem.IsLinux() || RenameAt2(AtWorkingFolder, source, AtWorkingFolder, target, RenameExchange) != 0)
         {
             File.Move(source, target, overwrite: true);
