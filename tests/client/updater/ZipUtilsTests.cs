@@ -26,11 +26,12 @@ public sealed class ZipUtilsTests : IDisposable
         foreach (var argument in arguments)
             start.ArgumentList.Add(argument);
         using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEnd();
-        var error = process.StandardError.ReadToEnd();
+        // Read beside the wait, so that the time limit holds and a full error pipe cannot stall the tool.
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
         Assert.True(process.WaitForExit(60_000), $"{file} did not end");
-        Assert.True(process.ExitCode == 0, $"{file} {string.Join(' ', arguments)}: {error}");
-        return output;
+        Assert.True(process.ExitCode == 0, $"{file} {string.Join(' ', arguments)}: {error.GetAwaiter().GetResult()}");
+        return output.GetAwaiter().GetResult();
     }
 
     [Fact]
@@ -208,10 +209,11 @@ static class ZipUtilsTestsXz
             start.ArgumentList.Add(argument);
         using var process = Process.Start(start)!;
         using var output = new MemoryStream();
-        process.StandardOutput.BaseStream.CopyTo(output);
-        var error = process.StandardError.ReadToEnd();
+        var reading = process.StandardOutput.BaseStream.CopyToAsync(output);
+        var error = process.StandardError.ReadToEndAsync();
         Assert.True(process.WaitForExit(60_000), "xz did not end");
-        Assert.True(process.ExitCode == 0, "xz: " + error);
+        Assert.True(process.ExitCode == 0, "xz: " + error.GetAwaiter().GetResult());
+        reading.GetAwaiter().GetResult();
         return output.ToArray();
     }
 }
