@@ -6,7 +6,7 @@ cd "$(dirname "$0")"
 packages=(
   libgl1 libegl1 libgl1-mesa-dri
   libfribidi0 libfontconfig1 fonts-dejavu-core fonts-wqy-microhei fonts-tlwg-loma-otf
-  libluajit-5.1-2 libluajit-5.1-dev lua-cjson lua-lpeg lua-socket gcc libc6-dev
+  libluajit-5.1-2 libluajit-5.1-dev lua-cjson lua-lpeg lua-socket gcc libc6-dev zlib1g-dev
   xvfb xdotool imagemagick nginx-light openssl xz-utils unzip curl
 )
 
@@ -35,4 +35,6 @@ export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPE
 dotnet build Quarrio.slnx -c Release --nologo -v quiet -clp:ErrorsOnly
 rid=linux-x64
 [ "$(uname -m)" = "aarch64" ] && rid=linux-arm64
-dotnet publish src/app/Quarrio.App.csproj -c Release -r "$rid" --self-contained false --nologo -v quiet -clp:ErrorsOnly -o out
+# A native image: gcc links it, against zlib. The folder is made afresh so that nothing of an older build stays.
+rm -rf out
+dotnet publish src/app/Quarrio.App.csproj -c Release -r "$rid" --nologo -v quiet -clp:ErrorsOnly -o out

@@ -3,18 +3,20 @@ using System.Runtime.InteropServices;
 namespace Quarrio.Benchmarks;
 
 /// <summary>
-/// A copy of this program compiled ahead of time, as <c>build.sh</c> publishes out/quarrio, for runs whose figure
-/// must be for the code as it ships rather than for code the JIT compiles as it goes.
+/// A copy of this program published as a native image, as <c>build.sh</c> publishes out/quarrio, for runs whose
+/// figure must be for the code as it ships rather than for code the JIT compiles as it goes.
 /// </summary>
 internal static class AheadOfTime
 {
-    /// <summary>Publishes this project with ReadyToRun code into a folder of its own; returns the program's path.</summary>
+    /// <summary>Publishes this project as a native image into a folder of its own; returns the program's path.</summary>
+    /// <remarks>The benchmark library's own code is compiled too, with warnings that concern only its measuring
+    /// runs, which the copy never makes; so warnings are not errors here.</remarks>
     public static string Publish(string root)
     {
         var folder = Path.Combine(Path.GetTempPath(), "quarrio-benchmarks-aot");
         Startup.Execute("dotnet", [
             "publish", Path.Combine(root, "benchmarks", "Quarrio.Benchmarks.csproj"), "-c", "Release",
-            "-r", RuntimeInformation.RuntimeIdentifier, "--self-contained", "false", "-p:PublishReadyToRun=true",
+            "-r", RuntimeInformation.RuntimeIdentifier, "-p:TreatWarningsAsErrors=false",
             "--nologo", "-v", "quiet", "-o", folder]);
         return Path.Combine(folder, "Quarrio.Benchmarks");
     }

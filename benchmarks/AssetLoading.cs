@@ -78,7 +78,7 @@ static class AssetBench
         EngineObject.DestroyImmediate(picture);
         var list = new JsonArray();
         for (var i = 0; i < records; i++)
-            list.Add(new JsonObject { ["bundleName"] = i == records / 2 ? "tile" : $"bundle_{i:00000}", ["dependencies"] = new JsonArray(), ["md5"] = "0", ["size"] = 1, ["version"] = 1, ["isInBuild"] = true, ["isDownloaded"] = true });
+            list.Add((JsonNode)new JsonObject { ["bundleName"] = i == records / 2 ? "tile" : $"bundle_{i:00000}", ["dependencies"] = new JsonArray(), ["md5"] = "0", ["size"] = 1, ["version"] = 1, ["isInBuild"] = true, ["isDownloaded"] = true });
         foreach (var (name, bundles) in new[] { ("manifestinfo_client_android", list), ("manifestinfo_server_android", new JsonArray()) })
         {
             var asset = new JsonObject { ["dataAsset"] = "AssetBundleManifestInfo", ["fields"] = new JsonObject { ["bundles"] = bundles } };

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Linq.Expressions;
 using System.Reflection;
 using System.Runtime.CompilerServices;
@@ -13,6 +14,7 @@ internal static class Delegates
     static readonly ConditionalWeakTable<LuaFunction, Dictionary<Type, Delegate>> Made = new();
     static readonly Dictionary<Type, Func<LuaFunction, Delegate>> Factories = [];
     static readonly MethodInfo CallMethod = typeof(LuaFunction).GetMethod(nameof(LuaFunction.Call))!;
+    static readonly MethodInfo ConvertMethod = typeof(Delegates).GetMethod(nameof(Convert), BindingFlags.Static | BindingFlags.NonPublic)!;
 
     public static Delegate For(LuaFunction function, Type type)
     {
@@ -33,6 +35,7 @@ internal static class Delegates
         }
     }
 
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "the only array made is one of objects; where no code can be made, the expression is interpreted")]
     static Func<LuaFunction, Delegate> Build(Type type)
     {
         var invoke = type.GetMethod("Invoke") ?? throw new InvalidCastException($"{type.Name} is not a delegate");
@@ -43,17 +46,25 @@ internal static class Delegates
         if (invoke.ReturnType == typeof(void))
             call = Expression.Block(typeof(void), call);
         else
-            call = Expression.Call(typeof(Delegates).GetMethod(nameof(Convert), BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(invoke.ReturnType), call);
+        {
+            // Nothing answered gives the type's default; the conversion itself is not generic, so that it needs no
+            // code made for each return type.
+            var answer = Expression.Variable(typeof(object), "answer");
+            call = Expression.Block(invoke.ReturnType, [answer],
+                Expression.Assign(answer, Expression.Call(ConvertMethod, call, Expression.Constant(invoke.ReturnType, typeof(Type)))),
+                Expression.Condition(Expression.Equal(answer, Expression.Constant(null)), Expression.Default(invoke.ReturnType), Expression.Convert(answer, invoke.ReturnType)));
+        }
         var inner = Expression.Lambda(type, call, parameters);
         var outer = Expression.Lambda<Func<LuaFunction, Delegate>>(inner, function);
         return outer.Compile();
     }
 
-    static T Convert<T>(object? value) => value switch
+    static object? Convert(object? value, Type type) => value switch
     {
-        null => default!,
-        T typed => typed,
-        double number when typeof(T).IsPrimitive || typeof(T).IsEnum => (T)System.Convert.ChangeType(number, typeof(T).IsEnum ? Enum.GetUnderlyingType(typeof(T)) : typeof(T), System.Globalization.CultureInfo.InvariantCulture),
-        _ => throw new InvalidCastException($"the Lua function answered {value.GetType().Name}, not {typeof(T).Name}"),
+        null => null,
+        _ when type.IsInstanceOfType(value) => value,
+        double number when type.IsEnum => Enum.ToObject(type, System.Convert.ChangeType(number, Enum.GetUnderlyingType(type), System.Globalization.CultureInfo.InvariantCulture)),
+        double number when type.IsPrimitive => System.Convert.ChangeType(number, type, System.Globalization.CultureInfo.InvariantCulture),
+        _ => throw new InvalidCastException($"the Lua function answered {value.GetType().Name}, not {type.Name}"),
     };
 }

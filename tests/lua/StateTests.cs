@@ -150,6 +150,29 @@ public class StateTests
         Assert.Equal(7.0, lua.GetGlobal("seen"));
     }
 
+    [Theory]
+    [InlineData("return 3", typeof(Func<int>), 3)]
+    [InlineData("return 2.5", typeof(Func<float>), 2.5f)]
+    [InlineData("return 2", typeof(Func<DayOfWeek>), DayOfWeek.Tuesday)]
+    [InlineData("return true", typeof(Func<bool>), true)]
+    [InlineData("return 'text'", typeof(Func<string>), "text")]
+    [InlineData("return nil", typeof(Func<int>), 0)]
+    [InlineData("return nil", typeof(Func<string>), null)]
+    public void A_delegate_answers_what_the_lua_function_returns_in_its_own_type(string body, Type type, object? expected)
+    {
+        using var lua = new LuaState();
+        var callback = lua.ToDelegate(lua.DoString("return function() " + body + " end")!, type);
+        Assert.Equal(expected, callback.DynamicInvoke());
+    }
+
+    [Fact]
+    public void A_delegate_whose_lua_function_answers_the_wrong_type_says_so()
+    {
+        using var lua = new LuaState();
+        var callback = (Func<int>)lua.ToDelegate(lua.DoString("return function() return {} end")!, typeof(Func<int>));
+        Assert.Contains("not Int32", Assert.Throws<InvalidCastException>(() => callback()).Message);
+    }
+
     [Fact]
     public void The_native_modules_that_are_installed_open_and_a_missing_one_names_its_package()
     {

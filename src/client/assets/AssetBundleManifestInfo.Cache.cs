@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Quarrio.Client.Updater;
 using Quarrio.Engine;
 
@@ -9,13 +10,10 @@ public sealed partial class AssetBundleManifestInfo
 {
     public const string CacheFileName = "AssetBundleManifestInfo.json";
 
-    static readonly JsonSerializerOptions Reading = new() { IncludeFields = true };
-    static readonly JsonSerializerOptions Writing = new() { IncludeFields = true, WriteIndented = true };
-
     public static string CachePath => BundleUtils.LocalFolder + "/" + CacheFileName;
 
     /// <summary>A new record from the JSON text of one element of the cache file.</summary>
-    public static ABInfo? GetAbInfoByStr(string text) => JsonSerializer.Deserialize<ABInfo>(text, Reading);
+    public static ABInfo? GetAbInfoByStr(string text) => JsonSerializer.Deserialize(text, ManifestCacheJson.Default.ABInfo);
 
     /// <summary>The cache file's records by name, a later one replacing an earlier; empty when missing or unreadable.</summary>
     public static Dictionary<string, ABInfo> GetCacheAbInfoData()
@@ -26,7 +24,7 @@ public sealed partial class AssetBundleManifestInfo
             return cached;
         try
         {
-            var records = JsonSerializer.Deserialize<List<ABInfo?>>(File.ReadAllText(path), Reading) ?? [];
+            var records = JsonSerializer.Deserialize(File.ReadAllText(path), ManifestCacheJson.Default.ListABInfo) ?? [];
             foreach (var record in records)
             {
                 if (record is not null && !string.IsNullOrEmpty(record.bundleName))
@@ -62,7 +60,7 @@ public sealed partial class AssetBundleManifestInfo
     {
         try
         {
-            var text = JsonSerializer.Serialize(bundles ?? [], Writing);
+            var text = JsonSerializer.Serialize(bundles ?? [], ManifestCacheJson.Default.ListABInfo);
             Directory.CreateDirectory(BundleUtils.LocalFolder);
             Files.WriteAtomically(CachePath, text);
         }
@@ -72,3 +70,9 @@ public sealed partial class AssetBundleManifestInfo
         }
     }
 }
+
+/// <summary>Generated readers and writers for the cache file: public fields, written indented.</summary>
+[JsonSourceGenerationOptions(IncludeFields = true, WriteIndented = true)]
+[JsonSerializable(typeof(AssetBundleManifestInfo.ABInfo))]
+[JsonSerializable(typeof(List<AssetBundleManifestInfo.ABInfo>))]
+internal sealed partial class ManifestCacheJson : JsonSerializerContext;

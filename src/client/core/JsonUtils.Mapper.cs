@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Reflection;
 using Quarrio.Engine;
@@ -56,6 +57,7 @@ public partial class JsonUtils
         return (field, type.FullName + " has no field named " + key);
     }
 
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "arrays are made only of texts, integers and floats, which are always in the program")]
     internal static object Fill(Hashtable source, Type type, FieldLookup lookup)
     {
         var record = Activator.CreateInstance(type)!;

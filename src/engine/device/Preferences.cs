@@ -157,12 +157,13 @@ public static class Preferences
             foreach (var key in Order)
             {
                 var v = Values[key];
-                list.Add(v.Kind switch
+                JsonNode entry = v.Kind switch
                 {
                     Kind.Text => new JsonObject { ["key"] = key, ["type"] = "text", ["value"] = v.Text },
                     Kind.Integer => new JsonObject { ["key"] = key, ["type"] = "integer", ["value"] = v.Integer },
                     _ => new JsonObject { ["key"] = key, ["type"] = "float", ["value"] = v.Number },
-                });
+                };
+                list.Add(entry);
             }
             text = list.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
             target = file;

@@ -72,10 +72,9 @@ public abstract class VolumeComponent
 
     public bool Active { get; set; } = true;
 
-    public IReadOnlyList<VolumeParameter> Parameters => parameters ??= [.. GetType()
+    public IReadOnlyList<VolumeParameter> Parameters => parameters ??= [.. DeclarationOrder.Of(GetType()
         .GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance)
-        .Where(f => typeof(VolumeParameter).IsAssignableFrom(f.FieldType))
-        .OrderBy(f => f.MetadataToken)
+        .Where(f => typeof(VolumeParameter).IsAssignableFrom(f.FieldType)))
         .Select(f => (VolumeParameter)f.GetValue(this)!)];
 }
 

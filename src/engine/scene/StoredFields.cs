@@ -64,14 +64,14 @@ public static class StoredFields
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         foreach (var t in chain)
         {
-            foreach (var field in t.GetFields(flags).OrderBy(f => f.MetadataToken))
+            foreach (var field in DeclarationOrder.Of(t.GetFields(flags)))
             {
                 var stored = field.GetCustomAttribute<StoredAttribute>();
                 var isPublic = field.IsPublic && !field.IsInitOnly && !field.IsLiteral && field.GetCustomAttribute<NotStoredAttribute>() is null;
                 if (stored is not null || isPublic)
                     members.Add(new StoredMember(stored?.Name ?? field.Name, field));
             }
-            foreach (var property in t.GetProperties(flags).OrderBy(p => p.MetadataToken))
+            foreach (var property in DeclarationOrder.Of(t.GetProperties(flags)))
             {
                 if (property.GetCustomAttribute<StoredAttribute>() is { } stored && property.CanWrite && property.CanRead)
                     members.Add(new StoredMember(stored.Name ?? property.Name, property));

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.InteropServices;
 
 namespace Quarrio.Lua;
@@ -63,6 +64,7 @@ internal static unsafe class Native
         return handle;
     }
 
+    [UnconditionalSuppressMessage("SingleFile", "IL3000", Justification = "an empty location is taken care of: the program's folder is searched")]
     static nint OpenShim()
     {
         _ = LuaJit;

@@ -74,7 +74,7 @@ public sealed partial class LocalAccountLibrary
                 values[name] = list = [];
             var item = Text(value);
             if (isAdd != 0)
-                list.Add(item);
+                list.Add((JsonNode)item);
             else if (list.FirstOrDefault(n => n?.GetValueKind() == JsonValueKind.String && n.GetValue<string>() == item) is { } found)
                 list.Remove(found);
             Save();
@@ -90,7 +90,7 @@ public sealed partial class LocalAccountLibrary
             if (userId is null)
                 return Returned(Result(2, message: "no account is logged in"));
             var purchases = User(userId)!["purchases"] as JsonArray ?? (JsonArray)(User(userId)!["purchases"] = new JsonArray());
-            purchases.Add(new JsonObject { ["id"] = Text(id), ["transactionId"] = Text(transactionId), ["parameter"] = parameter });
+            purchases.Add((JsonNode)new JsonObject { ["id"] = Text(id), ["transactionId"] = Text(transactionId), ["parameter"] = parameter });
             Save();
             return Returned(Result(0));
         }

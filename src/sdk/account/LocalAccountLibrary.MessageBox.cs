@@ -31,7 +31,7 @@ public sealed partial class LocalAccountLibrary
                 var copy = (JsonObject)message.DeepClone();
                 var id = message["id"]!.GetValue<int>().ToString(CultureInfo.InvariantCulture);
                 copy["status"] = statuses[id]?.GetValue<int>() ?? 0;
-                result.Add(copy);
+                result.Add((JsonNode)copy);
             }
             return result;
         }

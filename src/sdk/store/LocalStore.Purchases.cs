@@ -67,7 +67,7 @@ public sealed partial class LocalStore
         lock (gate)
         {
             var ledger = Ledger();
-            ledger.Add(new JsonObject { ["transactionId"] = receipt["transactionId"]!.GetValue<string>(), ["productId"] = product, ["userId"] = user, ["purchaseTime"] = receipt["purchaseTime"]!.GetValue<long>(), ["consumed"] = false, ["isTestPurchase"] = true });
+            ledger.Add((JsonNode)new JsonObject { ["transactionId"] = receipt["transactionId"]!.GetValue<string>(), ["productId"] = product, ["userId"] = user, ["purchaseTime"] = receipt["purchaseTime"]!.GetValue<long>(), ["consumed"] = false, ["isTestPurchase"] = true });
             SaveLedger(ledger);
         }
         return receipt.ToJsonString();
@@ -93,7 +93,7 @@ public sealed partial class LocalStore
         HashSet<string>? asked = null;
         try
         {
-            asked = JsonSerializer.Deserialize<HashSet<string>>(query);
+            asked = JsonSerializer.Deserialize(query, StoreJson.Default.HashSetString);
         }
         catch (JsonException)
         {

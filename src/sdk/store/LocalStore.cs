@@ -86,7 +86,7 @@ public sealed partial class LocalStore : IJavaClass
         List<string> ids;
         try
         {
-            ids = JsonSerializer.Deserialize<List<string>>(productJson) ?? [];
+            ids = JsonSerializer.Deserialize(productJson, StoreJson.Default.ListString) ?? [];
         }
         catch (JsonException e)
         {
@@ -109,7 +109,7 @@ public sealed partial class LocalStore : IJavaClass
             foreach (var id in products)
             {
                 var price = prices.GetValueOrDefault(id, DefaultPrice);
-                list.Add(new JsonObject
+                list.Add((JsonNode)new JsonObject
                 {
                     ["productId"] = id,
                     ["title"] = id + " (test)",
@@ -144,7 +144,7 @@ public sealed partial class LocalStore : IJavaClass
         Dictionary<string, decimal> read;
         try
         {
-            read = JsonSerializer.Deserialize<Dictionary<string, decimal>>(text) ?? [];
+            read = JsonSerializer.Deserialize(text, StoreJson.Default.DictionaryStringDecimal) ?? [];
         }
         catch (JsonException e)
         {

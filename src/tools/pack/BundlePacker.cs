@@ -199,7 +199,7 @@ internal sealed partial class BundlePacker
         var list = new JsonArray();
         foreach (var record in records)
         {
-            list.Add(new JsonObject
+            list.Add((JsonNode)new JsonObject
             {
                 ["_name"] = record.Name,
                 ["_isDownloaded"] = false,
@@ -224,7 +224,7 @@ internal sealed partial class BundlePacker
         var list = new JsonArray();
         foreach (var record in records)
         {
-            list.Add(new JsonObject
+            list.Add((JsonNode)new JsonObject
             {
                 ["bundleName"] = record.Name,
                 ["dependencies"] = new JsonArray([.. record.Dependencies.Select(d => (JsonNode?)d)]),

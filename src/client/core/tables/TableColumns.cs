@@ -1,4 +1,5 @@
 using System.Reflection;
+using Quarrio.Engine;
 
 namespace TableTool;
 
@@ -16,7 +17,7 @@ public static class TableColumns
         var columns = new List<PropertyInfo>();
         foreach (var type in chain)
         {
-            foreach (var property in type.GetProperties(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly).OrderBy(p => p.MetadataToken))
+            foreach (var property in DeclarationOrder.Of(type.GetProperties(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly)))
             {
                 if (property.PropertyType != typeof(int) && property.PropertyType != typeof(string))
                     throw new InvalidOperationException($"{rowType.Name}.{property.Name}: a column is a 32-bit integer or a text");

@@ -1,5 +1,6 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Quarrio.Engine;
 
 namespace Quarrio.Client.Services.Account;
@@ -82,5 +83,5 @@ public sealed partial class KeepAccountUtils
         "{\"userId\":" + Quote(constants.userId) + ",\"sceneId\":" + Quote(constants.sceneId) + ",\"token\":" + Quote(constants.token) + "}";
 
     // Escaped, so that a quote or backslash in a value cannot break or change the JSON.
-    static string Quote(string? value) => JsonSerializer.Serialize(value ?? "", TextValue);
+    static string Quote(string? value) => JsonValue.Create(value ?? "").ToJsonString(TextValue);
 }

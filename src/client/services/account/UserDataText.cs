@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Quarrio.Client.Services.Account;
 
@@ -15,7 +16,7 @@ static class UserDataText
         float number => number.ToString(CultureInfo.InvariantCulture),
         double number => number.ToString(CultureInfo.InvariantCulture),
         IFormattable formattable => formattable.ToString(null, CultureInfo.InvariantCulture),
-        _ => JsonSerializer.Serialize(value),
+        _ => JsonSerializer.Serialize(value, UserDataJson.Default.Object),
     };
 
     public static string Of(DateTime time) => string.Format(CultureInfo.InvariantCulture, "{0},{1},{2},{3},{4},{5}", time.Year, time.Month, time.Day, time.Hour, time.Minute, time.Second);
@@ -41,3 +42,13 @@ static class UserDataText
         return true;
     }
 }
+
+/// <summary>Generated writers for what the account's JSON reader makes: maps and lists of texts, numbers and flags.</summary>
+[JsonSerializable(typeof(object))]
+[JsonSerializable(typeof(Dictionary<string, object>))]
+[JsonSerializable(typeof(List<object>))]
+[JsonSerializable(typeof(string))]
+[JsonSerializable(typeof(long))]
+[JsonSerializable(typeof(double))]
+[JsonSerializable(typeof(bool))]
+sealed partial class UserDataJson : JsonSerializerContext;

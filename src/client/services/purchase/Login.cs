@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Quarrio.Engine;
 
 namespace Quarrio.Client.Services.Purchase;
@@ -22,7 +23,7 @@ public sealed class Login : Component
     protected override void OnStarted()
     {
         MainObject = this;
-        CheckLoginGame("your deviceid", "your gameid", JsonSerializer.Serialize(new[] { "your_productid1", "your_productid2", "your_productid3" }));
+        CheckLoginGame("your deviceid", "your gameid", new JsonArray("your_productid1", "your_productid2", "your_productid3").ToJsonString());
     }
 
     public static void CheckLoginGame(string deviceid, string gameid, string productid) => MainObject?.StartRoutine(MainObject.CheckLogin(deviceid, gameid, productid));

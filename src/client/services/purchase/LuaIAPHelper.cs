@@ -1,4 +1,4 @@
-using System.Text.Json;
+using System.Text.Json.Nodes;
 using Quarrio.Client.Host;
 using Quarrio.Engine;
 using Quarrio.Lua;
@@ -28,7 +28,7 @@ public static class LuaIAPHelper
         var token = info["token"] as string;
         var scene = info["scene"] as string;
         var ids = info["productIds"] as LuaTable ?? throw new ArgumentException("InitPurchaseSDK: the table has no \"productIds\"");
-        var productIdJsonArray = JsonSerializer.Serialize(ids.ArrayPart().Select(id => id?.ToString()));
+        var productIdJsonArray = new JsonArray([.. ids.ArrayPart().Select(id => (JsonNode?)id?.ToString())]).ToJsonString();
         VEXORPurchaseManager.productListReceivedEvent += OnProductListReceived;
         VEXORPurchaseManager.purchaseCompleteEvent += OnPurchaseComplete;
         VEXORPurchaseManager.restoreCompleteEvent += OnRestoreComplete;
