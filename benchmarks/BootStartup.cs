@@ -23,12 +23,9 @@ internal static class BootStartup
         // The first run unpacks the content; every measured run is a second run.
         UntilStart(quarrio, content, data);
         var runs = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 9;
-        var self = Path.Combine(AppContext.BaseDirectory, "Quarrio.Benchmarks");
-        var bare = Startup.Measure(runs, () => Startup.Execute(self, ["bare-window"]));
+        var bare = Startup.BareWindows(root, runs);
         var boot = Median(Enumerable.Range(0, runs).Select(_ => UntilStart(quarrio, content, data)).ToList());
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare window, median of {runs}: {bare:F0} ms"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"quarrio to the scripts' Start on a second run, median of {runs}: {boot:F0} ms"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio: {boot / bare:F2}"));
+        Startup.Report(bare, runs, "quarrio to the scripts' Start on a second run", boot);
         return 0;
     }
 

@@ -15,15 +15,30 @@ internal static class Startup
         var content = Path.Combine(Path.GetTempPath(), "quarrio-startup-content");
         Execute(Path.Combine(root, "out", "quarrio"), ["pack", Path.Combine(root, "content"), "--out", content]);
         var runs = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 9;
-        // The bare window runs as this program's own apphost, so both sides start a .NET process.
-        var self = Path.Combine(AppContext.BaseDirectory, "Quarrio.Benchmarks");
         var data = Path.Combine(Path.GetTempPath(), "quarrio-startup-data");
-        var bare = Measure(runs, () => Execute(self, ["bare-window"]));
+        var bare = BareWindows(root, runs);
         var program = Measure(runs, () => Execute(Path.Combine(root, "out", "quarrio"), ["run", "--content", content, "--data", data, "--headless", "--frames", "1"]));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare window, median of {runs}: {bare:F0} ms"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"quarrio to its first frame, median of {runs}: {program:F0} ms"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio: {program / bare:F2}"));
+        Report(bare, runs, "quarrio to its first frame", program);
         return 0;
+    }
+
+    /// <summary>
+    /// The bare window's start, twice over: as this program's own apphost, a .NET process started as any is, and
+    /// from a copy of this program published as a native image, as the program itself is published.
+    /// </summary>
+    internal static (double Apphost, double Native) BareWindows(string root, int runs)
+    {
+        var self = Path.Combine(AppContext.BaseDirectory, "Quarrio.Benchmarks");
+        var native = AheadOfTime.Publish(root);
+        return (Measure(runs, () => Execute(self, ["bare-window"])), Measure(runs, () => Execute(native, ["bare-window"])));
+    }
+
+    internal static void Report((double Apphost, double Native) bare, int runs, string subject, double time)
+    {
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare window, median of {runs}: {bare.Apphost:F0} ms"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare window as a native image, median of {runs}: {bare.Native:F0} ms"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{subject}, median of {runs}: {time:F0} ms"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio: {time / bare.Apphost:F2}; to the native bare window: {time / bare.Native:F2}"));
     }
 
     internal static double Measure(int runs, Action run)
