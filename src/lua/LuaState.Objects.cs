@@ -281,7 +281,8 @@ public sealed unsafe partial class LuaState
     {
         if (call.State.ObjectAt(call.Lua, 1) is not Delegate callback)
             return 0;
-        var parameters = callback.Method.GetParameters();
+        // The delegate type's own parameters: the method behind a delegate may take more, such as a closure.
+        var parameters = callback.GetType().GetMethod("Invoke")!.GetParameters();
         var arguments = new object?[parameters.Length];
         for (var i = 0; i < parameters.Length; i++)
             arguments[i] = call.Value(i + 2, parameters[i].ParameterType, "callback");

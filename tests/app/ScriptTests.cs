@@ -58,6 +58,28 @@ public class ScriptTests
         Assert.Contains("cannot open Logic/Main.lua: No such file or directory", result.Error, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void Host_callbacks_of_numbers_made_from_lua_functions_run_both_ways_in_the_program()
+    {
+        using var temp = new Program_.TempFolder();
+        Directory.CreateDirectory(temp["overlay/scripts/Logic"]);
+        File.WriteAllText(temp["overlay/scripts/Logic/Main.lua"], """
+            function Main()
+                VexorNativeUtil.updatePercentProcess = function(n) print("percent " .. n) end
+                VexorNativeUtil.updatePercentProcess(7)
+                BundleManager.OnDecompressProgress = function(p) print("progress " .. p) end
+            end
+            """);
+        Assert.Equal(0, Program_.Run(["pack", Path.Combine(Program_.Root, "content"), temp["overlay"], "--out", temp["out"]]).ExitCode);
+
+        // A first start unpacks the content, and the unpacking tells its progress through the script's callback.
+        var result = Program_.Run(["run", "--content", temp["out"], "--data", temp["data"], "--headless", "--frames", "60"]);
+        Assert.True(result.ExitCode == 0, result.Error);
+        Assert.Contains("percent 7", result.Output, StringComparison.Ordinal);
+        Assert.Contains("progress 1", result.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("exception", result.Error, StringComparison.OrdinalIgnoreCase);
+    }
+
     // A first start unpacks the packaged content into the data folder; a file downloaded later lands beside it.
     static void FirstStart(Program_.TempFolder temp) =>
         Assert.Equal(0, Program_.Run(["run", "--content", temp["out"], "--data", temp["data"], "--headless", "--frames", "60"]).ExitCode);

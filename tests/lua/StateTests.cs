@@ -166,6 +166,15 @@ public class StateTests
     }
 
     [Fact]
+    public void A_delegate_made_from_a_lua_function_can_be_called_from_lua_again()
+    {
+        using var lua = new LuaState();
+        var callback = lua.ToDelegate(lua.DoString("return function(n) return n * 2 end")!, typeof(Func<float, float>));
+        lua.SetGlobal("callback", callback);
+        Assert.Equal(5.0, lua.DoString("return callback(2.5)"));
+    }
+
+    [Fact]
     public void A_delegate_whose_lua_function_answers_the_wrong_type_says_so()
     {
         using var lua = new LuaState();
