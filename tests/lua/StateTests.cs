@@ -224,6 +224,7 @@ public class StateTests
     }
 }
 
+[Collection("heap")]
 public class BeatTests
 {
     [Fact]
