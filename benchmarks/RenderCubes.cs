@@ -161,6 +161,8 @@ public class RenderCubes
         gl.Viewport(0, 0, 1280, 720);
         gl.Enable(EnableCap.DepthTest);
         gl.Disable(EnableCap.Blend);
+        // Every face drawn, as GL draws by default: the engine's own state must not carry over into the baseline.
+        gl.Disable(EnableCap.CullFace);
         gl.DepthMask(true);
         gl.ClearColor(0.19f, 0.3f, 0.47f, 1);
         gl.Clear(ClearBufferMask.ColorBufferBit | ClearBufferMask.DepthBufferBit);

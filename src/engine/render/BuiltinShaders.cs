@@ -6,6 +6,7 @@ internal static class BuiltinShaders
     static int registered;
 
     public const string LitSource = """
+        #pass cull=back
         #vertex mesh
         uniform mat4 uShadowMatrix;
         uniform float uShadowNormalOffset;

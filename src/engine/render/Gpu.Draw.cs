@@ -33,7 +33,7 @@ internal static unsafe partial class Gpu
     static GpuProgram? currentProgram;
     static CameraState camera;
     static int cameraVersion;
-    static (BlendMode Blend, bool DepthWrite, DepthTest Test, CullMode Cull, bool Color)? renderState;
+    static (BlendMode Blend, bool DepthWrite, DepthTest Test, CullMode Cull, bool Color, bool Mirrored)? renderState;
 
     /// <summary>Draw calls since start: one per instanced batch.</summary>
     public static long DrawCalls { get; private set; }
@@ -102,10 +102,13 @@ internal static unsafe partial class Gpu
             return;
         var shader = material.Shader;
         var program = shader.IsAlive() ? Program(shader, pass) : ErrorProgram;
+        // A mirroring matrix turns the winding of every face, and with it which side is the front. One call's
+        // repeats are taken to agree with its first.
+        var mirrored = models[0].GetDeterminant() < 0;
         if ((uint)pass < (uint)shader.PassCount)
-            ApplyRenderState(shader.Passes[pass], material.RenderQueue);
+            ApplyRenderState(shader.Passes[pass], material.RenderQueue, mirrored);
         else
-            ApplyRenderState(null, material.RenderQueue);
+            ApplyRenderState(null, material.RenderQueue, mirrored);
         Use(program, material, block);
         GL.BindVertexArray(handle.Vao);
         PointInstances(models);
@@ -231,13 +234,14 @@ internal static unsafe partial class Gpu
             GL.Uniform1(location, value);
     }
 
-    static void ApplyRenderState(ShaderPass? pass, int queue)
+    static void ApplyRenderState(ShaderPass? pass, int queue, bool mirrored)
     {
         var transparent = queue >= 2500;
         var blend = pass?.Blend ?? BlendMode.ByQueue;
         if (blend == BlendMode.ByQueue)
             blend = transparent ? BlendMode.Alpha : BlendMode.Off;
-        var state = (blend, pass?.DepthWrite ?? !transparent, pass?.DepthTest ?? DepthTest.LessEqual, pass?.Cull ?? CullMode.Off, pass?.ColorWrite ?? true);
+        var cull = pass?.Cull ?? CullMode.Off;
+        var state = (blend, pass?.DepthWrite ?? !transparent, pass?.DepthTest ?? DepthTest.LessEqual, cull, pass?.ColorWrite ?? true, cull != CullMode.Off && mirrored);
         if (renderState == state)
             return;
         renderState = state;
@@ -275,8 +279,8 @@ internal static unsafe partial class Gpu
         else
         {
             GL.Enable(EnableCap.CullFace);
-            // Front faces wind counter-clockwise on screen, as the engine's own meshes are made.
-            GL.FrontFace(FrontFaceDirection.Ccw);
+            // Front faces wind counter-clockwise on screen, as the engine's own meshes are made; clockwise once mirrored.
+            GL.FrontFace(state.Item6 ? FrontFaceDirection.CW : FrontFaceDirection.Ccw);
             GL.CullFace(state.Item4 == CullMode.Back ? TriangleFace.Back : TriangleFace.Front);
         }
         var c = state.Item5;

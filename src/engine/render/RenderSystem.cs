@@ -329,7 +329,9 @@ public static partial class RenderSystem
             var count = 1;
             if (first.Block is null)
             {
-                while (i + count < items.Count && SameBatch(first, items[i + count]))
+                // A mirrored repeat winds its faces the other way, so it is drawn apart.
+                var mirrored = first.Matrix.GetDeterminant() < 0;
+                while (i + count < items.Count && SameBatch(first, items[i + count]) && items[i + count].Matrix.GetDeterminant() < 0 == mirrored)
                     count++;
             }
             if (matrices.Length < count)
