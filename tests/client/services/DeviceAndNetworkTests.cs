@@ -42,6 +42,8 @@ public class DeviceAndNetworkTests
     {
         using var game = new TestGame();
         var utilities = VexorNativeUtil.Instance!;
+        // The folder is made here: whether an earlier test made it must not decide whether it can be measured.
+        Directory.CreateDirectory(Application.PersistentDataPath);
         var free = new DriveInfo(Application.PersistentDataPath).AvailableFreeSpace;
 
         // Other writers on the machine move the figure a little between the two readings.

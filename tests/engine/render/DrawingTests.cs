@@ -43,6 +43,33 @@ public class DrawingTests
         game.AssertNoErrors();
     });
 
+    [Theory]
+    [InlineData(1, 1, 1)]
+    [InlineData(-1, 1, 1)]
+    [InlineData(1, 1, -1)]
+    [InlineData(-1, -1, 1)]
+    public void A_lit_cube_shows_its_near_face_however_it_is_mirrored(float x, float y, float z) => Isolated.Run(new Vector3(x, y, z), static scale =>
+    {
+        using var window = Window.Open("test", 64, 64, headless: true);
+        using var game = new TestGame();
+        var camera = new SceneObject("Camera").AddComponent<Camera>();
+        camera.Background = new Color(0, 0, 1);
+        camera.Transform.Position = new Vector3(0, 0, -3);
+        // The light falls along the view, so the near face is lit full and the far one only by the ambient light.
+        var light = new SceneObject("Sun").AddComponent<Light>();
+        light.Shadows = LightShadows.None;
+        var cube = new SceneObject("Cube");
+        cube.Transform.LocalScale = scale;
+        cube.AddComponent<MeshFilter>().SharedMesh = Mesh.CreateCube();
+        cube.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Lit) { Color = new Color(0.5f, 0.5f, 0.5f) };
+        game.Step();
+
+        var pixels = Gpu.ReadPixels(Screen.Width, Screen.Height);
+        var lit = new Color(0.5f, 0.5f, 0.5f).ToVector4() * (Light.Ambient.ToVector4() + Vector4.One);
+        Near(new Color(MathF.Min(lit.X, 1), MathF.Min(lit.Y, 1), MathF.Min(lit.Z, 1)), At(pixels, Screen.Width, 32, 32));
+        game.AssertNoErrors();
+    });
+
     [Fact]
     public void Images_fill_clip_and_fade_as_told() => Isolated.Run(static () =>
     {
