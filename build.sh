@@ -35,6 +35,9 @@ export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPE
 dotnet build Quarrio.slnx -c Release --nologo -v quiet -clp:ErrorsOnly
 rid=linux-x64
 [ "$(uname -m)" = "aarch64" ] && rid=linux-arm64
-# A native image: gcc links it, against zlib. The folder is made afresh so that nothing of an older build stays.
-rm -rf out
+# A native image: gcc links it, against zlib. The program's files are laid out afresh, so that nothing of an
+# older build stays; the content that run.sh packed there is kept.
+if [ -d out ]; then
+  find out -mindepth 1 -maxdepth 1 ! -name content -exec rm -rf {} +
+fi
 dotnet publish src/app/Quarrio.App.csproj -c Release -r "$rid" --nologo -v quiet -clp:ErrorsOnly -o out
