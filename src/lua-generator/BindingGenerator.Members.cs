@@ -19,6 +19,11 @@ public sealed partial class BindingGenerator
             text.AppendLine($"        state.Register(global::Quarrio.Lua.ClassBinding.Enumeration<{full}>(\"{bound.Path}\"));");
             return text.ToString();
         }
+        if (type.TypeKind == TypeKind.Delegate)
+        {
+            text.AppendLine($"        state.Register(global::Quarrio.Lua.ClassBinding.Handler<{full}>(\"{bound.Path}\"));");
+            return text.ToString();
+        }
         var parent = BoundBase(type, classes);
         text.AppendLine($"        state.Register(new global::Quarrio.Lua.ClassBinding(typeof({full}), \"{bound.Path}\"{(parent is null ? "" : $", typeof({Full(parent)})")})");
         var failed = false;
@@ -98,13 +103,25 @@ public sealed partial class BindingGenerator
         _ => null,
     };
 
+    /// <summary>One way to call a method with a given number of Lua arguments.</summary>
+    sealed class Form
+    {
+        public IMethodSymbol Method = null!;
+        public List<IParameterSymbol> Inputs = null!;
+        public int Count;
+        public bool FillsDefaults;
+        public bool HasParams;
+        public bool Preferred;
+        public List<Kinds> Kinds = null!;
+
+        public string Signature => "(" + string.Join(", ", Inputs.Take(Count).Select(p => p.Type.ToDisplayString())) + ")";
+    }
+
     static string Overloads(List<IMethodSymbol> overloads, string name, bool isStatic, Func<IMethodSymbol, string> target, Action<ISymbol, string> fail)
     {
-        var text = new StringBuilder();
         var first = isStatic ? 1 : 2;
-        text.Append("var n = c.Count; ");
-        // More parameters first, and among equals the ones with stricter tests, so that the best fit wins.
-        foreach (var method in overloads.OrderByDescending(m => m.Parameters.Length).ThenBy(m => m.Parameters.Count(p => p.Type.SpecialType == SpecialType.System_Object)))
+        var forms = new List<Form>();
+        foreach (var method in overloads)
         {
             if (method.IsGenericMethod)
             {
@@ -117,69 +134,149 @@ public sealed partial class BindingGenerator
                 fail(method, why);
                 continue;
             }
-            var parameters = method.Parameters;
-            var inputs = parameters.Where(p => p.RefKind != RefKind.Out).ToList();
-            var required = inputs.Count(p => !p.IsOptional && !p.IsParams);
+            var inputs = method.Parameters.Where(p => p.RefKind != RefKind.Out).ToList();
             var hasParams = inputs.Any(p => p.IsParams);
-            for (var count = inputs.Count - (hasParams ? 1 : 0); count >= required; count--)
+            var plain = inputs.Count - (hasParams ? 1 : 0);
+            var required = inputs.Count(p => !p.IsOptional && !p.IsParams);
+            for (var count = plain; count >= required; count--)
             {
-                var tests = new List<string> { hasParams ? $"n >= {first - 1 + count}" : $"n == {first - 1 + count}" };
-                for (var i = 0; i < count; i++)
-                    tests.Add(Test(inputs[i].Type, first + i));
-                text.Append($"if ({string.Join(" && ", tests)}) {{ ");
-                var arguments = new List<string>();
-                var outs = new List<(string Local, ITypeSymbol Type)>();
-                var inputIndex = 0;
-                foreach (var parameter in parameters)
+                forms.Add(new Form
                 {
-                    if (parameter.RefKind == RefKind.Out)
-                    {
-                        var local = $"o{outs.Count}";
-                        outs.Add((local, parameter.Type));
-                        arguments.Add($"out var {local}");
-                        continue;
-                    }
-                    if (inputIndex >= count && !parameter.IsParams)
-                        break;
-                    if (parameter.IsParams && parameter.Type is IArrayTypeSymbol array)
-                    {
-                        var at = first + inputIndex;
-                        text.Append($"var rest = new {Full(array.ElementType)}[n - {at - 1}]; for (var i = 0; i < rest.Length; i++) rest[i] = {Read(array.ElementType, -1, name, nullableOk: true).Replace("INDEX", $"{at} + i")}; ");
-                        arguments.Add("rest");
-                        inputIndex++;
-                        continue;
-                    }
-                    var read = Read(parameter.Type, first + inputIndex, name, parameter.NullableAnnotation == NullableAnnotation.Annotated || parameter.IsOptional);
-                    if (parameter.RefKind == RefKind.Ref)
-                    {
-                        var local = $"o{outs.Count}";
-                        text.Append($"var {local} = {read}; ");
-                        outs.Add((local, parameter.Type));
-                        arguments.Add($"ref {local}");
-                    }
-                    else
-                    {
-                        arguments.Add(read);
-                    }
-                    inputIndex++;
-                }
-                var call = method.MethodKind == MethodKind.Constructor ? $"{target(method)}({string.Join(", ", arguments)})" : $"{target(method)}({string.Join(", ", arguments)})";
-                if (method.ReturnsVoid && method.MethodKind != MethodKind.Constructor)
-                {
-                    text.Append($"{call}; ");
-                    text.Append(outs.Count == 0 ? "return 0; " : string.Concat(outs.Select(o => $"{Push(o.Type, o.Local)}; ")) + $"return {outs.Count}; ");
-                }
-                else
-                {
-                    var returned = method.MethodKind == MethodKind.Constructor ? method.ContainingType : method.ReturnType;
-                    text.Append($"var r = {call}; {Push(returned, "r")}; ");
-                    text.Append(string.Concat(outs.Select(o => $"{Push(o.Type, o.Local)}; ")));
-                    text.Append($"return {1 + outs.Count}; ");
-                }
-                text.Append("} ");
+                    Method = method,
+                    Inputs = inputs,
+                    Count = count,
+                    FillsDefaults = count < plain,
+                    HasParams = hasParams,
+                    Preferred = IsPreferred(method),
+                    Kinds = inputs.Take(count).Select(p => KindsOf(p.Type)).ToList(),
+                });
             }
         }
+
+        var text = new StringBuilder();
+        text.Append("var n = c.Count; ");
+        // Where several forms take the same number of arguments, the first pass takes the form that the values
+        // mean (a number with a fraction a floating-point one, a table with w a 4-vector), the most specific first.
+        foreach (var group in forms.Where(f => !f.HasParams).GroupBy(f => f.Count).OrderByDescending(g => g.Key))
+        {
+            var same = group.ToList();
+            if (same.Count < 2)
+                continue;
+            foreach (var form in Specific(same, name, fail))
+            {
+                var tests = new List<string> { $"n == {first - 1 + form.Count}" };
+                tests.AddRange(form.Inputs.Take(form.Count).Select((p, i) => Strict(p.Type, first + i)));
+                text.Append($"if ({string.Join(" && ", tests)}) {{ {Call(form, first, name, target)}}} ");
+            }
+        }
+        // The second pass takes any form whose values convert: more parameters first, then the forms that need
+        // no defaults, then the ones with fewer parameters that take anything.
+        var loose = forms
+            .OrderByDescending(f => f.Method.Parameters.Length)
+            .ThenBy(f => f.FillsDefaults)
+            .ThenBy(f => f.Method.Parameters.Count(p => p.Type.SpecialType == SpecialType.System_Object))
+            .ToList();
+        foreach (var form in loose)
+        {
+            var tests = new List<string> { form.HasParams ? $"n >= {first - 1 + form.Count}" : $"n == {first - 1 + form.Count}" };
+            tests.AddRange(form.Inputs.Take(form.Count).Select((p, i) => Loose(p.Type, first + i)));
+            text.Append($"if ({string.Join(" && ", tests)}) {{ {Call(form, first, name, target)}}} ");
+        }
         text.Append($"throw global::Quarrio.Lua.LuaCall.InvalidArguments(\"{name}\");");
+        return text.ToString();
+    }
+
+    static bool IsPreferred(IMethodSymbol method) => method.GetAttributes()
+        .Where(a => a.AttributeClass?.ToDisplayString() == ScriptAttribute)
+        .SelectMany(a => a.NamedArguments)
+        .Any(a => a.Key == "Preferred" && a.Value.Value is true);
+
+    /// <summary>
+    /// The forms of one argument count in the order the first pass tries them: a form before every form that
+    /// takes all its values and more. Two forms that take the same values are told apart as the compiler would
+    /// (the one that fills no defaults) or by the mark on the one scripts get; without either it is an error.
+    /// </summary>
+    static List<Form> Specific(List<Form> forms, string name, Action<ISymbol, string> fail)
+    {
+        bool Same(Form a, Form b) => a.Kinds.Zip(b.Kinds, (x, y) => x.SameAs(y)).All(s => s);
+        bool Within(Form a, Form b) => a.Kinds.Zip(b.Kinds, (x, y) => x.IsSubsetOf(y)).All(s => s);
+        bool Wins(Form a, Form b) => a.FillsDefaults != b.FillsDefaults ? !a.FillsDefaults : a.Preferred && !b.Preferred;
+        bool Before(Form a, Form b) => Same(a, b) ? Wins(a, b) : Within(a, b);
+
+        for (var i = 0; i < forms.Count; i++)
+        {
+            for (var j = i + 1; j < forms.Count; j++)
+            {
+                var (a, b) = (forms[i], forms[j]);
+                if (Same(a, b) && !Wins(a, b) && !Wins(b, a))
+                    fail(b.Method, $"the forms {a.Signature} and {b.Signature} of {name} take the same Lua values, so no script can choose between them; mark the one scripts get with [Script(Preferred = true)]");
+            }
+        }
+        var left = new List<Form>(forms);
+        var ordered = new List<Form>();
+        while (left.Count > 0)
+        {
+            var next = left.First(f => !left.Any(o => o != f && Before(o, f) && !Before(f, o)));
+            ordered.Add(next);
+            left.Remove(next);
+        }
+        return ordered;
+    }
+
+    /// <summary>The call of one form and the push of its results.</summary>
+    static string Call(Form form, int first, string name, Func<IMethodSymbol, string> target)
+    {
+        var method = form.Method;
+        var text = new StringBuilder();
+        var arguments = new List<string>();
+        var outs = new List<(string Local, ITypeSymbol Type)>();
+        var inputIndex = 0;
+        foreach (var parameter in method.Parameters)
+        {
+            if (parameter.RefKind == RefKind.Out)
+            {
+                var local = $"o{outs.Count}";
+                outs.Add((local, parameter.Type));
+                arguments.Add($"out var {local}");
+                continue;
+            }
+            if (inputIndex >= form.Count && !parameter.IsParams)
+                break;
+            if (parameter.IsParams && parameter.Type is IArrayTypeSymbol array)
+            {
+                var at = first + inputIndex;
+                text.Append($"var rest = new {Full(array.ElementType)}[n - {at - 1}]; for (var i = 0; i < rest.Length; i++) rest[i] = {Read(array.ElementType, -1, name, nullableOk: true).Replace("INDEX", $"{at} + i")}; ");
+                arguments.Add("rest");
+                inputIndex++;
+                continue;
+            }
+            var read = Read(parameter.Type, first + inputIndex, name, parameter.NullableAnnotation == NullableAnnotation.Annotated || parameter.IsOptional);
+            if (parameter.RefKind == RefKind.Ref)
+            {
+                var local = $"o{outs.Count}";
+                text.Append($"var {local} = {read}; ");
+                outs.Add((local, parameter.Type));
+                arguments.Add($"ref {local}");
+            }
+            else
+            {
+                arguments.Add(read);
+            }
+            inputIndex++;
+        }
+        var call = $"{target(method)}({string.Join(", ", arguments)})";
+        if (method.ReturnsVoid && method.MethodKind != MethodKind.Constructor)
+        {
+            text.Append($"{call}; ");
+            text.Append(outs.Count == 0 ? "return 0; " : string.Concat(outs.Select(o => $"{Push(o.Type, o.Local)}; ")) + $"return {outs.Count}; ");
+        }
+        else
+        {
+            var returned = method.MethodKind == MethodKind.Constructor ? method.ContainingType : method.ReturnType;
+            text.Append($"var r = {call}; {Push(returned, "r")}; ");
+            text.Append(string.Concat(outs.Select(o => $"{Push(o.Type, o.Local)}; ")));
+            text.Append($"return {1 + outs.Count}; ");
+        }
         return text.ToString();
     }
 }

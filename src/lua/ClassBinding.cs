@@ -62,6 +62,15 @@ public sealed class ClassBinding(Type type, string path, Type? baseType = null)
         return this;
     }
 
+    /// <summary>
+    /// A handler type: <c>New(func)</c> gives the handler of a Lua function, the same one each time while it
+    /// lives, so that a script can add it and later remove it again.
+    /// </summary>
+    public static ClassBinding Handler<T>(string path) where T : Delegate =>
+        new ClassBinding(typeof(T), path).New(c => c.Count == 1 && c.IsFunction(1)
+            ? c.Push(c.Value(1, typeof(T), path + ".New"))
+            : throw LuaCall.InvalidArguments(path + ".New"));
+
     /// <summary>An enumeration: a table of its names and numbers.</summary>
     public static ClassBinding Enumeration<T>(string path) where T : struct, Enum
     {

@@ -1,36 +1,44 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Linq.Expressions;
 using System.Reflection;
-using System.Runtime.CompilerServices;
 
 namespace Quarrio.Lua;
 
 /// <summary>
-/// Host delegates that call Lua functions. The same function gives the same delegate for each delegate type,
-/// so handlers made from it compare equal and can be removed again. The adapters are compiled once per type.
+/// Host delegates that call Lua functions. One function gives one delegate of each delegate type while that
+/// delegate lives, so handlers made from it compare equal and can be removed again. Each delegate holds the
+/// function on its own and lets go of it when it is collected. The adapters are compiled once per type.
 /// </summary>
 internal static class Delegates
 {
-    static readonly ConditionalWeakTable<LuaFunction, Dictionary<Type, Delegate>> Made = new();
     static readonly Dictionary<Type, Func<LuaFunction, Delegate>> Factories = [];
     static readonly MethodInfo CallMethod = typeof(LuaFunction).GetMethod(nameof(LuaFunction.Call))!;
     static readonly MethodInfo ConvertMethod = typeof(Delegates).GetMethod(nameof(Convert), BindingFlags.Static | BindingFlags.NonPublic)!;
 
     public static Delegate For(LuaFunction function, Type type)
     {
-        var made = Made.GetOrCreateValue(function);
-        lock (made)
+        var held = function.Held;
+        lock (held)
         {
-            if (made.TryGetValue(type, out var existing))
+            if (held.Handlers?.GetValueOrDefault(type)?.TryGetTarget(out var existing) == true)
                 return existing;
-            Func<LuaFunction, Delegate> factory;
-            lock (Factories)
+        }
+        Func<LuaFunction, Delegate> factory;
+        lock (Factories)
+        {
+            if (!Factories.TryGetValue(type, out factory!))
+                Factories[type] = factory = Build(type);
+        }
+        var own = function.Hold();
+        var created = factory(own);
+        lock (held)
+        {
+            if (held.Handlers?.GetValueOrDefault(type)?.TryGetTarget(out var raced) == true)
             {
-                if (!Factories.TryGetValue(type, out factory!))
-                    Factories[type] = factory = Build(type);
+                own.Release();
+                return raced;
             }
-            var created = factory(function);
-            made[type] = created;
+            (held.Handlers ??= [])[type] = new WeakReference<Delegate>(created);
             return created;
         }
     }

@@ -32,6 +32,38 @@ public readonly unsafe struct LuaCall(nint lua, LuaState state)
     /// <summary>Whether the value at the index is a host object of type T, for choosing between overloads.</summary>
     public bool Is<T>(int index) => Native.Type(Lua, index) == Native.TypeUserdata && State.ObjectAt(Lua, index) is T;
 
+    /// <summary>Whether the value is a whole number: a Lua number without a fraction, or an interned 64-bit integer.</summary>
+    public bool IsInteger(int index)
+    {
+        var type = Native.Type(Lua, index);
+        if (type == Native.TypeNumber)
+        {
+            var value = Native.ToNumber(Lua, index);
+            return Math.Floor(value) == value;
+        }
+        return type == Native.TypeUserdata && State.ObjectAt(Lua, index) is Int64Value;
+    }
+
+    /// <summary>Whether the value is an interned 64-bit integer, too large for a Lua number.</summary>
+    public bool IsInt64(int index) => Native.Type(Lua, index) == Native.TypeUserdata && State.ObjectAt(Lua, index) is Int64Value;
+
+    /// <summary>
+    /// Whether the value is a table that reads as a vector of the size: one with w is a 4-vector, one without is a
+    /// 3-vector, and one with neither z nor w also a 2-vector.
+    /// </summary>
+    public bool IsVectorTable(int index, int size)
+    {
+        if (Native.Type(Lua, index) != Native.TypeTable)
+            return false;
+        var hasW = State.HasField(Lua, index, 'w');
+        return size switch
+        {
+            4 => hasW,
+            3 => !hasW,
+            _ => !hasW && !State.HasField(Lua, index, 'z'),
+        };
+    }
+
     public double Number(int index, string member)
     {
         var type = Native.Type(Lua, index);
@@ -95,6 +127,9 @@ public readonly unsafe struct LuaCall(nint lua, LuaState state)
             return bytes;
         throw Wrong(index, member, "bytes (a string or a byte array)");
     }
+
+    /// <summary>The script byte buffer: a Lua string, unchanged, or host bytes; nil gives null.</summary>
+    public LuaByteBuffer? ByteBuffer(int index, string member) => Bytes(index, member) is { } bytes ? new LuaByteBuffer(bytes) : null;
 
     /// <summary>The host object of the userdata at the index, as T; nil gives null.</summary>
     public T? Object<T>(int index, string member) where T : class

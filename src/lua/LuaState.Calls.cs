@@ -346,10 +346,5 @@ public sealed unsafe partial class LuaState
 public static class LuaTableExtensions
 {
     /// <summary>Keeps the registry reference for the state's own use; the table object no longer owns it.</summary>
-    internal static int DetachReference(this LuaTable table)
-    {
-        var reference = table.Reference;
-        GC.SuppressFinalize(table);
-        return reference;
-    }
+    internal static int DetachReference(this LuaTable table) => table.Detach();
 }

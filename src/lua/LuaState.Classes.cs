@@ -4,6 +4,7 @@ public sealed unsafe partial class LuaState
 {
     readonly List<HostFunction> getters = [];
     readonly List<HostFunction> setters = [];
+    readonly Dictionary<nint, ClassInfo> classesByTable = [];
 
     /// <summary>
     /// Makes a class visible under its global name. The class table is an ordinary table: scripts may add to
@@ -91,11 +92,13 @@ public sealed unsafe partial class LuaState
             RawSetFunction(objectMeta, "__newindex", AddFunction(c => InstanceNewIndex(c, info), binding.Path + ".__newindex"));
             Native.SetTop(lua, objectMeta - 1);
 
+            // The class table stays anchored, so that its address names the class when a script passes it for a type.
             Native.PushValue(lua, table);
             var classTable = TableAt(lua, -1);
+            classesByTable[Native.ToPointer(lua, -1)] = info;
             Native.SetTop(lua, top);
             SetGlobal(binding.Path, classTable);
-            classTable.Release();
+            classTable.Detach();
         }
         finally
         {

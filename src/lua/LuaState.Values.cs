@@ -202,12 +202,14 @@ public sealed unsafe partial class LuaState
                     return FromTable(lua, index, converter);
                 if (target == typeof(LuaTable) || target == typeof(object) || target == typeof(LuaRef))
                     return TableAt(lua, index);
+                if (target == typeof(Type))
+                    return classesByTable.TryGetValue(Native.ToPointer(lua, index), out var named) ? named.Type : throw new InvalidCastException();
                 return FromTableCollection(TableAt(lua, index), target);
             case Native.TypeUserdata:
                 {
                     var found = ObjectAt(lua, index);
                     if (found is Int64Value big)
-                        return Number(big.Value, target);
+                        return target == typeof(object) ? big.Value : Number(big.Value, target);
                     if (found is null || target.IsInstanceOfType(found))
                         return found;
                     throw new InvalidCastException();
@@ -268,6 +270,17 @@ public sealed unsafe partial class LuaState
         return value;
     }
 
+    /// <summary>Whether the table at the index has a field of that axis, without metamethods.</summary>
+    internal bool HasField(nint lua, int index, char axis)
+    {
+        var absolute = index < 0 ? Native.GetTop(lua) + index + 1 : index;
+        PushAnchoredSlot(AxisSlot(axis));
+        Native.RawGet(lua, absolute);
+        var found = Native.Type(lua, -1) != Native.TypeNil;
+        Native.SetTop(lua, -2);
+        return found;
+    }
+
     internal void PushVector(float x, float y, float? z = null)
     {
         Protect(Native.NewTable, 0, 1, 0, 0);
@@ -323,12 +336,12 @@ public sealed unsafe partial class LuaState
                     list.Add(item);
                 return list;
             }
-            if (target.IsGenericType && target.GetGenericTypeDefinition() == typeof(Dictionary<,>) && target.GetGenericArguments()[0] == typeof(string))
+            if (target.IsGenericType && target.GetGenericTypeDefinition() == typeof(Dictionary<,>))
             {
-                var element = target.GetGenericArguments()[1];
+                var types = target.GetGenericArguments();
                 var map = (IDictionary)Activator.CreateInstance(target)!;
-                foreach (var (key, value) in TextPairs(table))
-                    map[key] = value is null ? null : element == typeof(object) || element.IsInstanceOfType(value) ? value : Convert.ChangeType(value, element, CultureInfo.InvariantCulture);
+                foreach (var (key, value) in Pairs(table, types[0], types[1]))
+                    map[key] = value;
                 return map;
             }
         }
@@ -362,6 +375,41 @@ public sealed unsafe partial class LuaState
         return items;
     }
 
+    /// <summary>Every pair of the table, key and value converted; a pair that does not convert is an error.</summary>
+    List<(object Key, object? Value)> Pairs(LuaTable table, Type keyType, Type valueType)
+    {
+        var lua = current;
+        var top = Native.GetTop(lua);
+        var pairs = new List<(object, object?)>();
+        try
+        {
+            table.Push(lua);
+            var at = Native.GetTop(lua);
+            // The array part first, in order, so that a list of entries keeps its order; then the other keys.
+            var count = (int)Native.ObjLen(lua, at);
+            for (var i = 1; i <= count; i++)
+            {
+                Native.PushNumber(lua, i);
+                Native.RawGetI(lua, at, i);
+                pairs.Add((ToValue(lua, -2, keyType)!, ToValue(lua, -1, valueType)));
+                Native.SetTop(lua, -3);
+            }
+            Native.PushNil(lua);
+            while (Native.Next(lua, at) != 0)
+            {
+                var inArray = Native.Type(lua, -2) == Native.TypeNumber && Native.ToNumber(lua, -2) is var key && key >= 1 && key <= count && Math.Floor(key) == key;
+                if (!inArray)
+                    pairs.Add((ToValue(lua, -2, keyType)!, ToValue(lua, -1, valueType)));
+                Native.SetTop(lua, -2);
+            }
+        }
+        finally
+        {
+            Native.SetTop(lua, top);
+        }
+        return pairs;
+    }
+
     /// <summary>A host delegate of the type that calls the Lua function.</summary>
     public Delegate ToDelegate(object function, Type type) =>
         function is LuaFunction lua ? Delegates.For(lua, type) : throw new InvalidCastException("not a Lua function");
@@ -373,26 +421,30 @@ public sealed unsafe partial class LuaState
 
     internal LuaTable TableAt(nint lua, int index) => (LuaTable)ReferenceAt(lua, index, isFunction: false);
 
-    // The same Lua function gives the same host object while the host holds it.
-    readonly Dictionary<nint, (int Id, WeakReference<LuaFunction> Function)> functionsByPointer = [];
+    // Every Lua value the host holds, by its address: holds on one value share its registry reference.
+    readonly Dictionary<nint, LuaHeld> heldByPointer = [];
 
+    /// <summary>A new hold on the function or table at the index.</summary>
     LuaRef ReferenceAt(nint lua, int index, bool isFunction)
     {
-        if (isFunction)
+        var pointer = Native.ToPointer(lua, index);
+        if (!heldByPointer.TryGetValue(pointer, out var held) || !held.TryHold())
         {
-            var pointer = Native.ToPointer(lua, index);
-            if (functionsByPointer.TryGetValue(pointer, out var known) && known.Function.TryGetTarget(out var existing) && existing.IsAlive)
-                return existing;
+            Native.PushValue(lua, index);
+            Protect(Native.Ref, 1, 1);
+            var reference = (int)Native.ToNumber(current, -1);
+            Native.SetTop(current, -2);
+            heldByPointer[pointer] = held = new LuaHeld(reference, pointer);
         }
-        Native.PushValue(lua, index);
-        Protect(Native.Ref, 1, 1);
-        var reference = (int)Native.ToNumber(current, -1);
-        Native.SetTop(current, -2);
-        if (!isFunction)
-            return new LuaTable(this, reference);
-        var function = new LuaFunction(this, reference);
-        functionsByPointer[Native.ToPointer(lua, index)] = (reference, new WeakReference<LuaFunction>(function));
-        return function;
+        return isFunction ? new LuaFunction(this, held) : new LuaTable(this, held);
+    }
+
+    /// <summary>Another hold on a value that is held already.</summary>
+    internal LuaRef Hold(LuaHeld held, bool isFunction)
+    {
+        if (IsClosed || !held.TryHold())
+            throw new ObjectDisposedException(isFunction ? nameof(LuaFunction) : nameof(LuaTable), "the Lua value was released");
+        return isFunction ? new LuaFunction(this, held) : new LuaTable(this, held);
     }
 }
 

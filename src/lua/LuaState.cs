@@ -21,7 +21,7 @@ public sealed unsafe partial class LuaState : IDisposable
     [ThreadStatic]
     static int depth;
 
-    readonly ConcurrentQueue<int> pendingReleases = new();
+    readonly ConcurrentQueue<LuaHeld> pendingReleases = new();
     readonly int helperRef;
     readonly int tracebackRef;
     readonly int objectsRef;
@@ -192,27 +192,27 @@ public sealed unsafe partial class LuaState : IDisposable
         return message;
     }
 
-    internal void QueueRelease(int reference) => pendingReleases.Enqueue(reference);
-
-    internal void ReleaseNow(int reference)
+    /// <summary>Counts one hold out at the next release pass; any thread may give one up.</summary>
+    internal void QueueRelease(LuaHeld held)
     {
-        if (Main == 0)
-            return;
-        if (Environment.CurrentManagedThreadId != ownerThread)
-        {
-            pendingReleases.Enqueue(reference);
-            return;
-        }
-        Native.Unref(Main, Native.RegistryIndex, reference);
+        if (Main != 0)
+            pendingReleases.Enqueue(held);
     }
 
-    /// <summary>Gives back the references dropped since the last call; the frame loop calls this once per frame.</summary>
+    /// <summary>
+    /// Counts out the holds given up since the last call and gives back to Lua each value that no holder keeps;
+    /// answers how many were given back. The frame loop calls this once per frame, after the update beat.
+    /// </summary>
     public int ReleasePending()
     {
         var count = 0;
-        while (Main != 0 && pendingReleases.TryDequeue(out var reference))
+        while (Main != 0 && pendingReleases.TryDequeue(out var held))
         {
-            Native.Unref(Main, Native.RegistryIndex, reference);
+            if (!held.Let())
+                continue;
+            if (heldByPointer.TryGetValue(held.Pointer, out var known) && ReferenceEquals(known, held))
+                heldByPointer.Remove(held.Pointer);
+            Native.Unref(Main, Native.RegistryIndex, held.Reference);
             count++;
         }
         return count;
@@ -254,16 +254,10 @@ public sealed unsafe partial class LuaState : IDisposable
         current = 0;
         Native.Close(main);
         objects.Clear();
+        heldByPointer.Clear();
+        pendingReleases.Clear();
     }
 
-    /// <summary>
-    /// Makes the calling thread the state's own, for a state made ahead on a worker and used from then on here:
-    /// references dropped on any other thread wait for <see cref="ReleasePending"/>.
-    /// </summary>
-    public void TakeOver() => ownerThread = Environment.CurrentManagedThreadId;
-
-    // The thread that made the state, or took it over; references are given back only there.
-    int ownerThread = Environment.CurrentManagedThreadId;
 }
 
 /// <summary>A script called a host member with arguments it cannot take.</summary>

@@ -37,6 +37,27 @@ public class DiagnosticTests
         Assert.Contains(why, error.GetMessage(), StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("[Script] public static void Set(int v) { } [Script] public static void Set(long v) { }", true)]
+    [InlineData("[Script] public static void Set(float v) { } [Script(Preferred = true)] public static void Set(double v) { }", false)]
+    [InlineData("[Script] public static void Set(int v) { } [Script] public static void Set(float v) { }", false)]
+    [InlineData("[Script] public static void Set(System.Numerics.Vector3 v) { } [Script] public static void Set(System.Numerics.Vector4 v) { }", false)]
+    [InlineData("[Script] public static void Set(string v) { } [Script] public static void Set(string v, int times = 1) { }", false)]
+    public void Forms_that_no_Lua_value_can_tell_apart_are_a_compile_error_unless_one_is_marked(string members, bool reported)
+    {
+        var (diagnostics, _) = Run($$"""
+            using Quarrio.Lua;
+            [Script("Test.Thing")]
+            public class Thing { {{members}} }
+            """);
+        var errors = diagnostics.Where(d => d.Id == "QL001").ToList();
+        Assert.Equal(reported, errors.Count == 1);
+        if (reported)
+            Assert.Contains("take the same Lua values", errors[0].GetMessage(), StringComparison.Ordinal);
+        else
+            Assert.Empty(diagnostics);
+    }
+
     [Fact]
     public void Bindable_members_compile_into_direct_calls()
     {

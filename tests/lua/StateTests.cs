@@ -128,7 +128,8 @@ public class StateTests
 
         var first = lua.DoString("f = function() end return f");
         var second = lua.GetFunction("f");
-        Assert.Same(first, second);
+        Assert.Equal(first, second);
+        Assert.NotSame(first, second);
         var table = lua.DoString("return { 10, 20, x = 'y' }") as LuaTable;
         Assert.Equal([10.0, 20.0], table!.ArrayPart());
         Assert.Equal("y", table["x"]);
@@ -195,7 +196,7 @@ public class StateTests
     }
 
     [Fact]
-    public void A_state_made_on_a_worker_and_taken_over_gives_references_back_on_the_new_thread_at_once()
+    public void Each_holder_holds_a_function_on_its_own_until_the_last_lets_go_at_the_release_pass()
     {
         LuaState? made = null;
         var worker = new Thread(() => made = WithCounter([]));
@@ -204,23 +205,28 @@ public class StateTests
         using var lua = made!;
         lua.DoString("function Answer() return 42 end");
         // What other objects' finalisers gave back is counted out first, so that each count is of one release.
-        void Drain()
-        {
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-            lua.ReleasePending();
-        }
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        lua.ReleasePending();
 
         var first = lua.GetFunction("Answer")!;
-        Drain();
-        first.Release();
-        Assert.Equal(1, lua.ReleasePending());
-        lua.TakeOver();
         var second = lua.GetFunction("Answer")!;
-        Drain();
-        second.Release();
+        Assert.Equal(first, second);
+        var other = new Thread(() =>
+        {
+            first.Release();
+            first.Release();
+        });
+        other.Start();
+        other.Join();
+        Assert.True(first.IsReleased);
         Assert.Equal(0, lua.ReleasePending());
+        Assert.Equal(42.0, second.Call());
+
+        second.Release();
         Assert.Equal(42.0, lua.DoString("return Answer()"));
+        Assert.Equal(1, lua.ReleasePending());
+        Assert.Equal(0, lua.ReleasePending());
     }
 }
 

@@ -9,6 +9,8 @@ namespace Quarrio.Client.Core;
 [Script("U2.EventManager")]
 public sealed class EventManager
 {
+    /// <summary>A handler; scripts make one from a function with <c>U2.EventManager.EventHandler.New(func)</c>.</summary>
+    [Script("U2.EventManager.EventHandler")]
     public delegate void EventHandler(object?[]? objs);
 
     static readonly Dictionary<string, List<EventHandler>> eventList = new(StringComparer.Ordinal);

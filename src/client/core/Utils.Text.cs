@@ -30,7 +30,8 @@ public static partial class Utils
     [Script]
     public static string ToStringFast(float val) => "";
 
-    [Script]
+    // A Lua number is a double, and the two forms answer alike.
+    [Script(Preferred = true)]
     public static string ToStringFast(double val) => "";
 
     [Script]

@@ -5,6 +5,7 @@ using Quarrio.Lua;
 namespace Quarrio.Client.Host;
 
 /// <summary>A script function that takes the clicked object.</summary>
+[Script]
 public delegate void LuaButtonAction(SceneObject go);
 
 /// <summary>One script function bound to a button, with the listener that calls it.</summary>

@@ -57,7 +57,6 @@ public sealed class LuaManager : Manager
         AddManager(ManagerName.Lua);
         loader = new LuaLoader();
         lua = Interlocked.Exchange(ref ahead, null)?.GetAwaiter().GetResult() ?? NewState();
-        lua.TakeOver();
         lua.FindScript = FindScript;
         lua.MissingScriptReport = name => loader?.FindFileError(name) ?? "";
         InitStart();

@@ -5,7 +5,7 @@ using Quarrio.Lua;
 // The engine types scripts see, under "Engine": enough to find, copy, move and show objects and to set texts.
 [assembly: ScriptType(typeof(EngineObject), "Engine.Object", "Name", "InstanceId", "Destroy", "DestroyImmediate")]
 [assembly: ScriptType(typeof(SceneObject), "Engine.SceneObject", "New", "Find", "FindWithTag", "Instantiate", "Transform", "Tag", "Layer", "ActiveSelf", "ActiveInHierarchy", "SetActive", "GetComponent", "AddComponent", "SendMessage", "CompareTag")]
-[assembly: ScriptType(typeof(Component), "Engine.Component", "SceneObject", "Transform", "Enabled", "IsActiveAndEnabled", "CompareTag")]
+[assembly: ScriptType(typeof(Component), "Engine.Component", "SceneObject", "Transform", "Enabled", "IsActiveAndEnabled", "CompareTag", "StartRoutine", "StopRoutine")]
 [assembly: ScriptType(typeof(Transform), "Engine.Transform", "Parent", "ChildCount", "GetChild", "Find", "SetParent", "Position", "LocalPosition", "Rotation", "LocalRotation", "EulerAngles", "LocalEulerAngles", "LocalScale", "Forward", "Right", "Up", "Translate", "Rotate", "LookAt", "SiblingIndex", "SetAsLastSibling", "SetAsFirstSibling")]
 [assembly: ScriptType(typeof(RectTransform), "Engine.RectTransform", "AnchorMin", "AnchorMax", "Pivot", "AnchoredPosition", "SizeDelta", "OffsetMin", "OffsetMax")]
 [assembly: ScriptType(typeof(Template), "Engine.Template", "Instantiate", "Root")]

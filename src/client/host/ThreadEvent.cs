@@ -1,8 +1,16 @@
+using Quarrio.Lua;
+
 namespace Quarrio.Client.Host;
 
-/// <summary>A job for the background thread manager.</summary>
+/// <summary>A job for the background thread manager; scripts build one with <c>ThreadEvent.New()</c>.</summary>
+[Script]
 public sealed class ThreadEvent
 {
-    public string Key = "";
-    public List<object?> evParams = [];
+    [Script] public string Key = "";
+    [Script] public List<object?> evParams = [];
+
+    [Script]
+    public ThreadEvent()
+    {
+    }
 }

@@ -73,6 +73,32 @@ public class ResourceManagerTests
     });
 
     [Fact]
+    public void One_script_function_given_to_two_requests_answers_both() => Isolated.Run(static () =>
+    {
+        using var shelf = new BundleShelf();
+        var (game, manager) = Start(shelf);
+        using var _ = game;
+        using var lua = Core.Scripting.NewState();
+        lua.Start();
+        lua.SetGlobal("manager", manager);
+        lua.DoString("""
+            answers = 0
+            local f = function() answers = answers + 1 end
+            manager:LoadPrefab("Shop", { "ShopPanel" }, f)
+            manager:LoadPrefab("Shop", { "ShopPanel" }, f)
+            """);
+
+        // The release pass runs after each update beat, as the host's looper runs it.
+        Run(game, () =>
+        {
+            lua.Update(0, 0);
+            return (double)lua.DoString("return answers")! >= 2;
+        });
+
+        Assert.Equal(2.0, lua.DoString("return answers"));
+    });
+
+    [Fact]
     public void A_bundle_gives_back_its_dependencies_only_once_it_closes() => Isolated.Run(static () =>
     {
         using var shelf = new BundleShelf();

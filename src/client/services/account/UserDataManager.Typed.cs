@@ -15,9 +15,13 @@ public sealed partial class UserDataManager
     [Script]
     public void SetFloat(string key, float value, bool storageLocal = false) => SetString(key, UserDataText.Of(value), storageLocal);
 
+    // A script passes the enumeration's table for the type and a number, or a name's value, for the value.
     [Script]
-    public void SetEnum(string key, Type type, object value, bool storageLocal = false) =>
-        SetString(key, Enum.GetName(type, Enum.ToObject(type, value)) ?? UserDataText.Of(value), storageLocal);
+    public void SetEnum(string key, Type type, object value, bool storageLocal = false)
+    {
+        var member = value is Enum ? value : Enum.ToObject(type, value is double number ? (long)number : Convert.ToInt64(value, CultureInfo.InvariantCulture));
+        SetString(key, Enum.GetName(type, member) ?? UserDataText.Of(value), storageLocal);
+    }
 
     [Script]
     public void SetDateTime(string key, DateTime value, bool storageLocal = false) => SetString(key, UserDataText.Of(value), storageLocal);

@@ -65,15 +65,11 @@ public sealed class HttpManager : Component
     internal static List<KeyValuePair<string, string>> Texts(LuaTable table) =>
         [.. table.ToDictionary().Where(p => p.Value is string).Select(p => new KeyValuePair<string, string>(p.Key, (string)p.Value!))];
 
-    // The same script function is one host reference for every request that holds it: release it after its last answer.
-    static readonly Dictionary<LuaFunction, int> Pending = [];
-
-    /// <summary>Calls a script function once, while it lives, and releases it when no other request waits on it.</summary>
+    /// <summary>Calls a script function once, while it lives, and then lets go of this request's hold on it.</summary>
     static Action<bool, string>? OneShot(LuaFunction? function)
     {
         if (function is null)
             return null;
-        Pending[function] = Pending.GetValueOrDefault(function) + 1;
         return (done, text) =>
         {
             try
@@ -83,11 +79,7 @@ public sealed class HttpManager : Component
             }
             finally
             {
-                if (--Pending[function] == 0)
-                {
-                    Pending.Remove(function);
-                    function.Release();
-                }
+                function.Release();
             }
         };
     }
