@@ -92,7 +92,7 @@ public sealed unsafe partial class LuaState
     {
         var lua = current;
         var top = Native.GetTop(lua);
-        PushPath(slots);
+        PushMember(slots);
         var found = Native.Type(lua, -1) == Native.TypeFunction;
         Native.SetTop(lua, top);
         return found;
@@ -105,7 +105,7 @@ public sealed unsafe partial class LuaState
         result = null;
         try
         {
-            PushPath(slots);
+            PushMember(slots);
             if (Native.Type(lua, -1) != Native.TypeFunction)
                 return false;
             if (Native.CheckStack(lua, arguments.Length + 20) == 0)
@@ -163,6 +163,33 @@ public sealed unsafe partial class LuaState
             if (dot < 0)
                 return;
             start = dot + 1;
+        }
+    }
+
+    /// <summary>
+    /// Pushes module.function as Lua's own <c>module.function</c> reads it, so that a class-style module finds what it
+    /// inherits through <c>__index</c>; nil where a part is missing or cannot be indexed. What the tables hold
+    /// themselves is found without a metamethod and without allocating.
+    /// </summary>
+    void PushMember(int[] slots)
+    {
+        var lua = current;
+        PushPath(slots);
+        if (Native.Type(lua, -1) != Native.TypeNil)
+            return;
+        Native.SetTop(lua, -2);
+        Native.PushValue(lua, Native.GlobalsIndex);
+        foreach (var slot in slots)
+        {
+            var type = Native.Type(lua, -1);
+            if (type != Native.TypeTable && type != Native.TypeUserdata)
+            {
+                Native.SetTop(lua, -2);
+                Native.PushNil(lua);
+                return;
+            }
+            PushAnchoredSlot(slot);
+            Protect(Native.GetTable, 2, 1);
         }
     }
 

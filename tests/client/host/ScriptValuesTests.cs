@@ -184,6 +184,24 @@ public class ScriptValuesTests
         game.AssertNoErrors();
     });
 
+    [Fact]
+    public void The_host_finds_a_script_function_that_a_class_style_module_inherits() => Isolated.Run(static () =>
+    {
+        using var game = new TestGame();
+        var lua = Host(out _);
+        lua.DoString("""
+            Base = {}
+            function Base.Hello(n) return "hi " .. n end
+            Derived = setmetatable({}, { __index = Base })
+            answer = Halvek.Util.CallMethod("Derived", "Hello", 2.5)
+            missing = Halvek.Util.CallMethod("Derived", "Nowhere")
+            """);
+
+        Assert.Equal("hi 2.5", lua.DoString("return answer"));
+        Assert.Null(lua.DoString("return missing"));
+        Assert.Contains(game.Logs, l => l.Message == "Lua function Derived.Nowhere not exists");
+    });
+
     public static TheoryData<string, string> Forms => new()
     {
         // A number with a fraction takes the floating-point form, whole ones the integer form.
