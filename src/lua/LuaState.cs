@@ -17,6 +17,8 @@ public sealed unsafe partial class LuaState : IDisposable
     static readonly Lock FunctionsGate = new();
     static Entry[] functions = new Entry[256];
     static int functionCount;
+    // Ids of closed states' functions, for new ones: a closed state is reachable from no entry.
+    static readonly Stack<int> freeFunctions = new();
 
     [ThreadStatic]
     static int depth;
@@ -111,6 +113,11 @@ public sealed unsafe partial class LuaState : IDisposable
     {
         lock (FunctionsGate)
         {
+            if (freeFunctions.TryPop(out var free))
+            {
+                functions[free] = new Entry(this, function, name);
+                return free;
+            }
             if (functionCount == functions.Length)
             {
                 var larger = new Entry[functions.Length * 2];
@@ -132,7 +139,7 @@ public sealed unsafe partial class LuaState : IDisposable
     {
         var entry = functions[id];
         var state = entry.State;
-        if (state.Main == 0)
+        if (state is null || state.Main == 0)
             return Fail("the Lua state was closed");
         if (++depth > 100)
         {
@@ -253,6 +260,17 @@ public sealed unsafe partial class LuaState : IDisposable
         Main = 0;
         current = 0;
         Native.Close(main);
+        lock (FunctionsGate)
+        {
+            for (var i = 0; i < functionCount; i++)
+            {
+                if (ReferenceEquals(functions[i].State, this))
+                {
+                    functions[i] = default;
+                    freeFunctions.Push(i);
+                }
+            }
+        }
         objects.Clear();
         heldByPointer.Clear();
         pendingReleases.Clear();

@@ -115,6 +115,32 @@ public class StateTests
     }
 
     [Fact]
+    public void A_closed_state_is_held_by_nothing_it_registered()
+    {
+        static WeakReference Closed()
+        {
+            var lua = new LuaState();
+            lua.Register(new ClassBinding(typeof(object), "Bridge").Static("Echo", static c => c.Push(c.Value<object>(1, "Bridge.Echo"))));
+            lua.Start();
+            Assert.Equal(2.5, lua.DoString("return Bridge.Echo(2.5)"));
+            lua.Dispose();
+            return new WeakReference(lua);
+        }
+
+        var closed = Closed();
+        for (var i = 0; i < 3 && closed.IsAlive; i++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
+
+        Assert.False(closed.IsAlive);
+        using var next = new LuaState();
+        next.Register(new ClassBinding(typeof(object), "Bridge").Static("Echo", static c => c.Push(c.Value<object>(1, "Bridge.Echo"))));
+        Assert.Equal("again", next.DoString("return Bridge.Echo('again')"));
+    }
+
+    [Fact]
     public void Values_cross_as_the_design_says()
     {
         using var lua = new LuaState();
