@@ -9,7 +9,8 @@ namespace Quarrio.Lua.Generator;
 // One class's registration: its constructors, methods, properties, fields and events, and the overloads among them.
 public sealed partial class BindingGenerator
 {
-    static string? Bind(BoundClass bound, Dictionary<INamedTypeSymbol, BoundClass> classes, SourceProductionContext output)
+    /// <summary>The registration of one class whose nearest base that scripts see is <paramref name="parent"/>; null when a member cannot be bound.</summary>
+    static string? Bind(BoundClass bound, INamedTypeSymbol? parent, List<Problem> problems)
     {
         var type = bound.Type;
         var text = new StringBuilder();
@@ -24,13 +25,12 @@ public sealed partial class BindingGenerator
             text.AppendLine($"        state.Register(global::Quarrio.Lua.ClassBinding.Handler<{full}>(\"{bound.Path}\"));");
             return text.ToString();
         }
-        var parent = BoundBase(type, classes);
         text.AppendLine($"        state.Register(new global::Quarrio.Lua.ClassBinding(typeof({full}), \"{bound.Path}\"{(parent is null ? "" : $", typeof({Full(parent)})")})");
         var failed = false;
         void Fail(ISymbol member, string why)
         {
             failed = true;
-            output.ReportDiagnostic(Diagnostic.Create(Unbindable, member.Locations.FirstOrDefault() ?? Location.None, $"{type.Name}.{member.Name}", why));
+            problems.Add(Problem.At(member, $"{type.Name}.{member.Name}", why));
         }
 
         var constructors = bound.Members.OfType<IMethodSymbol>().Where(m => m.MethodKind == MethodKind.Constructor).ToList();

@@ -6,7 +6,7 @@ namespace Quarrio.Lua.Generator.Tests;
 /// <summary>What the generator says about members it cannot bind, run on small sources.</summary>
 public class DiagnosticTests
 {
-    static (IReadOnlyList<Diagnostic> Diagnostics, string Generated) Run(string source)
+    static CSharpCompilation Compile(params string[] sources)
     {
         // The whole framework, whatever this process happens to have loaded, and the binding layer.
         var framework = ((string)AppContext.GetData("TRUSTED_PLATFORM_ASSEMBLIES")!).Split(Path.PathSeparator);
@@ -14,7 +14,12 @@ public class DiagnosticTests
             .Append(typeof(ScriptAttribute).Assembly.Location)
             .Distinct(StringComparer.Ordinal)
             .Select(path => MetadataReference.CreateFromFile(path));
-        var compilation = CSharpCompilation.Create("Sample", [CSharpSyntaxTree.ParseText(source)], references, new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Enable));
+        return CSharpCompilation.Create("Sample", sources.Select(s => CSharpSyntaxTree.ParseText(s)), references, new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Enable));
+    }
+
+    static (IReadOnlyList<Diagnostic> Diagnostics, string Generated) Run(string source)
+    {
+        var compilation = Compile(source);
         var driver = CSharpGeneratorDriver.Create(new BindingGenerator()).RunGeneratorsAndUpdateCompilation(compilation, out var output, out var diagnostics);
         var generated = string.Concat(output.SyntaxTrees.Skip(1).Select(t => t.ToString()));
         return ([.. diagnostics, .. output.GetDiagnostics().Where(d => d.Severity == DiagnosticSeverity.Error)], generated);
@@ -106,5 +111,30 @@ public class DiagnosticTests
         // A base that is a script class of its own keeps its members; the derived class inherits them in Lua.
         var derived = generated[generated.IndexOf("\"Test.Derived\"", StringComparison.Ordinal)..];
         Assert.DoesNotContain("Shared", derived, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void An_edit_that_leaves_the_bound_classes_as_they_were_writes_nothing_again()
+    {
+        const string bound = """
+            using Quarrio.Lua;
+            [Script("Test.Thing")]
+            public class Thing { [Script] public int Count { get; set; } }
+            """;
+        GeneratorDriver driver = CSharpGeneratorDriver.Create([new BindingGenerator().AsSourceGenerator()], driverOptions: new GeneratorDriverOptions(IncrementalGeneratorOutputKind.None, trackIncrementalGeneratorSteps: true));
+        var first = Compile(bound, "public class Other { }");
+        var cancel = TestContext.Current.CancellationToken;
+        driver = driver.RunGenerators(first, cancel);
+
+        IncrementalStepRunReason After(CSharpCompilation next)
+        {
+            driver = driver.RunGenerators(next, cancel);
+            return driver.GetRunResult().Results[0].TrackedOutputSteps.SelectMany(s => s.Value).SelectMany(s => s.Outputs).Single().Reason;
+        }
+
+        var unrelated = first.ReplaceSyntaxTree(first.SyntaxTrees.Last(), CSharpSyntaxTree.ParseText("public class Other { public int Added; }", cancellationToken: cancel));
+        Assert.Equal(IncrementalStepRunReason.Cached, After(unrelated));
+        var changed = unrelated.ReplaceSyntaxTree(unrelated.SyntaxTrees.First(), CSharpSyntaxTree.ParseText(bound.Replace("int Count", "long Count", StringComparison.Ordinal), cancellationToken: cancel));
+        Assert.Equal(IncrementalStepRunReason.Modified, After(changed));
     }
 }
