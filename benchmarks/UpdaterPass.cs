@@ -15,7 +15,8 @@ namespace Quarrio.Benchmarks;
 /// set during the pass less the resident set before it) and the longest frame while it ran.
 /// Usage: updater [bundles] [bytes per bundle] (default 64 bundles of 8 MiB). QUARRIO_BENCH_DOWNLOADS=N serves a
 /// hot-patch table with that many downloads at once (default: the packer's, which means 32); QUARRIO_BENCH_FRAMES=1
-/// prints every frame's time and the posts still waiting after it.
+/// prints every frame's time and the posts still waiting after it; QUARRIO_BENCH_PREFERENCES=1 changes a preference
+/// in every frame, so that each frame's end saves them while the downloads write beside it.
 /// </summary>
 internal static class UpdaterPass
 {
@@ -139,9 +140,12 @@ internal static class UpdaterPass
         var longest = 0.0;
         var frames = 0;
         var pace = Stopwatch.StartNew();
+        var changing = Environment.GetEnvironmentVariable("QUARRIO_BENCH_PREFERENCES") == "1";
         while (running())
         {
             var start = pace.Elapsed.TotalMilliseconds;
+            if (changing)
+                Preferences.SetInt("bench.frame", frames);
             Runtime.RunFrame();
             var took = pace.Elapsed.TotalMilliseconds - start;
             if (Environment.GetEnvironmentVariable("QUARRIO_BENCH_FRAMES") == "1")
