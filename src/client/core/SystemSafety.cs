@@ -126,7 +126,7 @@ public static partial class SystemSafety
     public static int GetInt(string key, int defaultValue) => Preferences.GetInt(key, defaultValue);
 
     [Script]
-    public static void Save() => Preferences.Save();
+    public static void Save() => Preferences.Flush();
 
     [Script]
     public static void Test() => Log.Error("SystemSafety Test");

@@ -152,6 +152,77 @@ public static class Files
 
     public static void WriteAtomically(string path, string text) => WriteAtomically(path, new System.Text.UTF8Encoding(false).GetBytes(text));
 
+    static readonly Dictionary<string, (byte[] Bytes, Action<Exception>? Failed)> WritesDue = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Writes as <see cref="WriteAtomically(string, ReadOnlySpan{byte})"/> does, synced, but on the worker, so that
+    /// the caller does not wait for a busy disk. Writes of one file happen in the order asked; one asked while an
+    /// earlier one still waits takes its place. A killed process leaves the last file written whole. A failure
+    /// goes to <paramref name="failed"/>, on the worker. <see cref="FinishPending"/> waits for them.
+    /// </summary>
+    public static void WriteAtomicallyLater(string path, byte[] bytes, Action<Exception>? failed = null)
+    {
+        var full = Path.GetFullPath(path);
+        lock (Pending)
+        {
+            var waiting = WritesDue.ContainsKey(full);
+            WritesDue[full] = (bytes, failed);
+            if (!waiting)
+                Later(() => WriteDue(full));
+        }
+    }
+
+    static void WriteDue(string full)
+    {
+        (byte[] Bytes, Action<Exception>? Failed) due;
+        lock (Pending)
+        {
+            due = WritesDue[full];
+            WritesDue.Remove(full);
+        }
+        try
+        {
+            Replace(full, due.Bytes, syncFirst: true);
+        }
+        catch (Exception e)
+        {
+            if (due.Failed is { } failed)
+                failed(e);
+            else
+                Log.Error($"{full}: could not be written ({e.Message})");
+        }
+    }
+
+    /// <summary>
+    /// Reads a file the program stored and parses its text. No file gives the default. A file that cannot be read or
+    /// parsed is damaged: it is moved aside as "name.damaged-" and the time, never over an earlier one, the log says
+    /// so and what starts afresh, and the answer is the default; the caller's next write makes a new file.
+    /// </summary>
+    public static T? ReadStored<T>(string path, Func<string, T> parse, string startsAfresh)
+    {
+        if (!File.Exists(path))
+            return default;
+        try
+        {
+            return parse(File.ReadAllText(path));
+        }
+        catch (Exception e) when (e is System.Text.Json.JsonException or FormatException or InvalidDataException or InvalidOperationException
+            or InvalidCastException or KeyNotFoundException or ArgumentException or OverflowException or IOException)
+        {
+            var aside = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmssfff", System.Globalization.CultureInfo.InvariantCulture);
+            try
+            {
+                File.Move(path, aside);
+                Log.Warning($"{path}: could not be read ({e.Message}); it was kept as {Path.GetFileName(aside)}, {startsAfresh}");
+            }
+            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"{path}: could not be read ({e.Message}) nor set aside ({moveError.Message}); {startsAfresh}");
+            }
+            return default;
+        }
+    }
+
     /// <summary>Copies beside the target, then renames over it; a failed copy leaves the old file whole.</summary>
     public static void CopyAtomically(string from, string to)
     {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -6,9 +5,9 @@ namespace Quarrio.Engine;
 
 /// <summary>
 /// Small named values kept across runs: texts, integers and floats. Changes reach the disk by themselves at
-/// the end of the frame, through a file written beside the old one and renamed over it, so a killed process
-/// leaves the old or the new file, never half of one. A damaged file is set aside, not overwritten.
-/// Safe from any thread.
+/// the end of the frame: the frame hands the new file to the file worker, which writes it beside the old one and
+/// renames it over it, in order, so a killed process leaves the old or the new file, never half of one, and the
+/// frame does not wait for the disk. A damaged file is set aside, not overwritten. Safe from any thread.
 /// </summary>
 public static class Preferences
 {
@@ -29,60 +28,49 @@ public static class Preferences
     /// <summary>Reads the file, or starts empty; a file that cannot be read is renamed aside and logged.</summary>
     public static void Open(string path)
     {
+        // What an earlier file still has on its way to the disk is written first.
+        Files.FinishPending();
         lock (Gate)
         {
             file = Path.GetFullPath(path);
             Values.Clear();
             Order.Clear();
             dirty = false;
-            if (File.Exists(file))
-                Read(file);
+            Files.ReadStored(file, Read, "and the program starts without them");
         }
         if (!systemAdded)
         {
             Runtime.AddSystem(FrameStage.EndOfFrame, static () => Save());
-            Runtime.Quitting += static () => Save();
+            Runtime.Quitting += static () => Flush();
             systemAdded = true;
         }
     }
 
-    static void Read(string path)
+    // Called under the gate; anything that is not a list of typed entries is a damaged file.
+    static bool Read(string text)
     {
-        try
+        var entries = new List<(string Key, (Kind, string, long, double) Value)>();
+        var root = JsonNode.Parse(text) as JsonArray ?? throw new JsonException("not a list");
+        foreach (var item in root)
         {
-            var root = JsonNode.Parse(File.ReadAllText(path)) as JsonArray ?? throw new JsonException("not a list");
-            foreach (var item in root)
+            if (item is not JsonObject entry || entry["key"]?.GetValue<string>() is not { } key || entry["type"]?.GetValue<string>() is not { } type)
+                throw new JsonException("an entry without key or type");
+            var value = entry["value"] ?? throw new JsonException($"\"{key}\" has no value");
+            entries.Add((key, type switch
             {
-                if (item is not JsonObject entry || entry["key"]?.GetValue<string>() is not { } key || entry["type"]?.GetValue<string>() is not { } type)
-                    throw new JsonException("an entry without key or type");
-                var value = entry["value"] ?? throw new JsonException($"\"{key}\" has no value");
-                var stored = type switch
-                {
-                    "text" => (Kind.Text, value.GetValue<string>(), 0L, 0d),
-                    "integer" => (Kind.Integer, "", value.GetValue<long>(), 0d),
-                    "float" => (Kind.Float, "", 0L, value.GetValue<double>()),
-                    _ => throw new JsonException($"\"{key}\" has the unknown type \"{type}\""),
-                };
-                if (!Values.ContainsKey(key))
-                    Order.Add(key);
-                Values[key] = stored;
-            }
+                "text" => (Kind.Text, value.GetValue<string>(), 0L, 0d),
+                "integer" => (Kind.Integer, "", value.GetValue<long>(), 0d),
+                "float" => (Kind.Float, "", 0L, value.GetValue<double>()),
+                _ => throw new JsonException($"\"{key}\" has the unknown type \"{type}\""),
+            }));
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException)
+        foreach (var (key, value) in entries)
         {
-            Values.Clear();
-            Order.Clear();
-            var aside = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-            try
-            {
-                File.Move(path, aside);
-                Log.Warning($"{path}: the preferences could not be read ({e.Message}); the file was kept as {aside} and the program starts without them");
-            }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
-            {
-                Log.Error($"{path}: the preferences could not be read ({e.Message}) nor set aside ({moveError.Message})");
-            }
+            if (!Values.ContainsKey(key))
+                Order.Add(key);
+            Values[key] = value;
         }
+        return true;
     }
 
     static void Set(string key, (Kind, string, long, double) value)
@@ -144,7 +132,10 @@ public static class Preferences
         }
     }
 
-    /// <summary>Writes now when anything changed; the frame loop also calls this at the end of every frame.</summary>
+    /// <summary>
+    /// Hands the values to the file worker when anything changed; the frame loop calls this at the end of every
+    /// frame. <see cref="Flush"/> also waits until they are on the disk.
+    /// </summary>
     public static void Save()
     {
         string text;
@@ -169,15 +160,19 @@ public static class Preferences
             target = file;
             dirty = false;
         }
-        try
+        Files.WriteAtomicallyLater(target, new System.Text.UTF8Encoding(false).GetBytes(text), e =>
         {
-            Files.WriteAtomically(target, text);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
+            // Saved again at the next frame's end, with whatever has changed since.
             lock (Gate)
                 dirty = true;
             Log.Error($"{target}: the preferences could not be saved ({e.Message})");
-        }
+        });
+    }
+
+    /// <summary>Saves what changed and waits until every save asked so far is on the disk; the quit runs this.</summary>
+    public static void Flush()
+    {
+        Save();
+        Files.FinishPending();
     }
 }

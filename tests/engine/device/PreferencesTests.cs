@@ -24,7 +24,13 @@ public class PreferencesTests
             Preferences.SetString("name", "Isle");
             Assert.False(File.Exists(file));
             game.Step();
+            // The frame's end handed the file to the file worker; the frame did not wait for the disk.
+            Files.FinishPending();
             Assert.True(File.Exists(file));
+            Preferences.SetInt("coins", 11);
+            game.Step();
+            Preferences.SetInt("coins", 12);
+            game.Step();
         }
         var keys = JsonNode.Parse(File.ReadAllText(file))!.AsArray().Select(e => e!["key"]!.GetValue<string>());
         Assert.Equal(["name", "coins", "volume"], keys);
@@ -52,6 +58,7 @@ public class PreferencesTests
 
         Preferences.SetInt("coins", 3);
         game.Step();
+        Files.FinishPending();
         Assert.Equal(3, JsonNode.Parse(File.ReadAllText(file))![0]!["value"]!.GetValue<int>());
     });
 }
