@@ -36,6 +36,20 @@ public sealed partial class MediationManager
 
     static void OnMainThread(Action part) => VEXORMainThreadDispatcher.RunOnMainThread(part, 0);
 
+    // An event is raised before the adapter's own part that follows it. A handler's error, a script's among them,
+    // is logged and ends only that handler, so that the reload, the retry or the report after it still happens.
+    static void Raise(Action raise)
+    {
+        try
+        {
+            raise();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+    }
+
     static int LoadFailure => Application.Reachability == NetworkReachability.NotReachable ? 2 : 4;
 
     void OnInterstitialLoadedEvent(string adUnitId)
@@ -44,7 +58,7 @@ public sealed partial class MediationManager
         retryAttemptInterstitialAd = 0;
         OnMainThread(() =>
         {
-            OnInterstitialAdLoaded?.Invoke(adUnitId);
+            Raise(() => OnInterstitialAdLoaded?.Invoke(adUnitId));
             Report(SceneInterstitial, 103);
         });
     }
@@ -54,7 +68,7 @@ public sealed partial class MediationManager
         isInterstitialAdLoading = false;
         OnMainThread(() =>
         {
-            OnInterstitialAdLoadFailed?.Invoke(adUnitId, errorCode);
+            Raise(() => OnInterstitialAdLoadFailed?.Invoke(adUnitId, errorCode));
             retryAttemptInterstitialAd++;
             ScheduleRetry(nameof(RequestInterstitialAd), retryAttemptInterstitialAd);
             Report(SceneInterstitial, 104, failure: LoadFailure);
@@ -63,11 +77,11 @@ public sealed partial class MediationManager
 
     void OnInterstitialDisplayedEvent(string adUnitId) => OnMainThread(() =>
     {
-        OnInterstitialAdOpened?.Invoke(adUnitId);
+        Raise(() => OnInterstitialAdOpened?.Invoke(adUnitId));
         Report(SceneInterstitial, 1, withContext: true);
     });
 
-    void OnInterstitialClickedEvent(string adUnitId) => OnMainThread(() => OnInterstitialAdClickedEvent?.Invoke(adUnitId));
+    void OnInterstitialClickedEvent(string adUnitId) => OnMainThread(() => Raise(() => OnInterstitialAdClickedEvent?.Invoke(adUnitId)));
 
     void OnInterstitialHiddenEvent(string adUnitId)
     {
@@ -75,7 +89,7 @@ public sealed partial class MediationManager
         RequestInterstitialAd(false);
         OnMainThread(() =>
         {
-            OnInterstitialAdClosed?.Invoke(adUnitId);
+            Raise(() => OnInterstitialAdClosed?.Invoke(adUnitId));
             Report(SceneInterstitial, 7, withContext: true);
         });
     }
@@ -83,10 +97,10 @@ public sealed partial class MediationManager
     void OnInterstitialAdFailedToDisplayEventHandler(string adUnitId)
     {
         RequestInterstitialAd(false);
-        OnMainThread(() => OnInterstitialAdFailedToDisplayEvent?.Invoke(adUnitId));
+        OnMainThread(() => Raise(() => OnInterstitialAdFailedToDisplayEvent?.Invoke(adUnitId)));
     }
 
-    void OnAdRevenuePaidEvent(string adUnitId, AdInfo adInfo) => OnMainThread(() => OnAdRevenuePaid?.Invoke(adUnitId, RevenueOf(adInfo)));
+    void OnAdRevenuePaidEvent(string adUnitId, AdInfo adInfo) => OnMainThread(() => Raise(() => OnAdRevenuePaid?.Invoke(adUnitId, RevenueOf(adInfo))));
 
     static Dictionary<string, object> RevenueOf(AdInfo adInfo) => new()
     {
@@ -103,7 +117,7 @@ public sealed partial class MediationManager
         retryAttemptRewardedAd = 0;
         OnMainThread(() =>
         {
-            OnRewardedAdLoaded?.Invoke(adUnitId);
+            Raise(() => OnRewardedAdLoaded?.Invoke(adUnitId));
             Report(SceneRewardVideo, 103);
         });
     }
@@ -113,7 +127,7 @@ public sealed partial class MediationManager
         isRewardedVideoAdLoading = false;
         OnMainThread(() =>
         {
-            OnRewardedAdLoadFailed?.Invoke(adUnitId, errorCode);
+            Raise(() => OnRewardedAdLoadFailed?.Invoke(adUnitId, errorCode));
             Report(SceneRewardVideo, 104, failure: LoadFailure);
             retryAttemptRewardedAd++;
             ScheduleRetry(nameof(RequestRewardedVideoAd), retryAttemptRewardedAd);
@@ -122,18 +136,18 @@ public sealed partial class MediationManager
 
     void OnRewardedAdDisplayedEvent(string adUnitId) => OnMainThread(() =>
     {
-        OnRewardedAdOpened?.Invoke(adUnitId);
+        Raise(() => OnRewardedAdOpened?.Invoke(adUnitId));
         isRewardVideoOccupied = true;
         hasRewarded = false;
         Report(SceneRewardVideo, 3);
     });
 
-    void OnRewardedAdClickedEvent(string adUnitId) => OnMainThread(() => OnRewardedAdClicked?.Invoke(adUnitId));
+    void OnRewardedAdClickedEvent(string adUnitId) => OnMainThread(() => Raise(() => OnRewardedAdClicked?.Invoke(adUnitId)));
 
     void OnRewardedAdHiddenEvent(string adUnitId) => OnMainThread(() =>
     {
         isRewardVideoOccupied = false;
-        OnRewardedAdClosed?.Invoke(adUnitId, true);
+        Raise(() => OnRewardedAdClosed?.Invoke(adUnitId, true));
         hasRewarded = false;
         Report(SceneRewardVideo, 7, withContext: true);
         RequestRewardedVideoAd(s_RVAdUnitId, false);
@@ -151,20 +165,20 @@ public sealed partial class MediationManager
             isRewardVideoOccupied = false;
             if (skipped && !string.IsNullOrEmpty(s_RVAdUnitId))
                 RequestRewardedVideoAd(s_RVAdUnitId, false);
-            OnRewardedAdFailedToDisplay?.Invoke(adUnitId);
+            Raise(() => OnRewardedAdFailedToDisplay?.Invoke(adUnitId));
         });
     }
 
     void OnRewardedAdReceivedRewardEvent(string adUnitId, AdReward reward) => OnMainThread(() =>
     {
         hasRewarded = true;
-        OnRewardedAdRewarded?.Invoke(adUnitId, reward);
+        Raise(() => OnRewardedAdRewarded?.Invoke(adUnitId, reward));
         Report(SceneRewardVideo, 4, withContext: true);
     });
 
     void OnBannerAdLoadedEvent(string adUnitId) => OnMainThread(() =>
     {
-        OnBannerAdLoaded?.Invoke(adUnitId);
+        Raise(() => OnBannerAdLoaded?.Invoke(adUnitId));
         isBannerAdLoaded = true;
         isBannerAdLoading = false;
         Report(SceneBanner, 103);
@@ -172,7 +186,7 @@ public sealed partial class MediationManager
 
     void OnBannerAdLoadFailedEvent(string adUnitId, int errorCode) => OnMainThread(() =>
     {
-        OnBannerAdLoadFailed?.Invoke(adUnitId, errorCode);
+        Raise(() => OnBannerAdLoadFailed?.Invoke(adUnitId, errorCode));
         isBannerAdLoaded = false;
         isBannerAdLoading = false;
         Report(SceneBanner, 104, failure: LoadFailure);
@@ -180,13 +194,13 @@ public sealed partial class MediationManager
 
     void OnBannerAdClickedEvent(string adUnitId) => OnMainThread(() =>
     {
-        OnBannerAdClick?.Invoke(adUnitId);
+        Raise(() => OnBannerAdClick?.Invoke(adUnitId));
         Report(SceneBanner, 2);
     });
 
-    void OnBannerAdExpandedEvent(string adUnitId) => OnMainThread(() => OnBannerAdExpanded?.Invoke(adUnitId));
+    void OnBannerAdExpandedEvent(string adUnitId) => OnMainThread(() => Raise(() => OnBannerAdExpanded?.Invoke(adUnitId)));
 
-    void OnBannerAdCollapsedEvent(string adUnitId) => OnMainThread(() => OnBannerAdCollapsed?.Invoke(adUnitId));
+    void OnBannerAdCollapsedEvent(string adUnitId) => OnMainThread(() => Raise(() => OnBannerAdCollapsed?.Invoke(adUnitId)));
 
     /// <summary>The SDK's older banner callbacks, with the unit id only; not subscribed.</summary>
     public void OnLegacyBannerAdLoaded(string adUnitId) => OnBannerAdLoadedEvent(adUnitId);
@@ -198,7 +212,7 @@ public sealed partial class MediationManager
     /// <summary>Raises the rewarded closed event with the stored unit and whether it rewarded.</summary>
     public void DelayHandleRewardVideoClose()
     {
-        OnRewardedAdClosed?.Invoke(s_RVAdUnitId, hasRewarded);
+        Raise(() => OnRewardedAdClosed?.Invoke(s_RVAdUnitId, hasRewarded));
         if (hasRewarded)
             hasRewarded = false;
     }

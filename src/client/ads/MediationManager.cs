@@ -128,7 +128,7 @@ public sealed partial class MediationManager : Component
     // Arrives on the main thread; the first loads wait 3 s of game time.
     static void OnSdkInitializedEvent(SdkConfiguration configuration)
     {
-        OnSdkInitialized?.Invoke(configuration);
+        Raise(() => OnSdkInitialized?.Invoke(configuration));
         if (instance.IsAlive())
             instance.StartRoutine(instance.FirstLoads());
     }

@@ -7,20 +7,17 @@ public sealed partial class OverSeaAdImpl : VEXORAbstractAd
 
     static OverSeaAdImpl? instance;
     static bool subscribed;
-    string interstitialAdUnitId = "";
-    string rewardedAdUnitId = "";
-    string bannerAdUnitId = "";
 
     public static OverSeaAdImpl Instance => Find(ref instance, ObjectName);
 
     protected override void OnCreated() => Claim(ref instance, this, ObjectName);
 
-    /// <summary>Subscribes to the adapter's events, once however often it runs, then initialises the adapter.</summary>
+    /// <summary>
+    /// Subscribes to the adapter's events, once however often it runs, then initialises the adapter. The unit ids
+    /// are the adapter's to keep: requests go to the units it took when it started the SDK.
+    /// </summary>
     public override void Initialize(bool isAgreedGDPRPolicy, string ADTAppeky, string ADTInterId, string ADTVideoId, string ADTBannerId, int ADTBannerPos)
     {
-        interstitialAdUnitId = ADTInterId ?? "";
-        rewardedAdUnitId = ADTVideoId ?? "";
-        bannerAdUnitId = ADTBannerId ?? "";
         if (!subscribed)
         {
             subscribed = true;
@@ -29,11 +26,7 @@ public sealed partial class OverSeaAdImpl : VEXORAbstractAd
         MediationManager.Initialize(ADTAppeky, ADTInterId ?? "", ADTVideoId ?? "", ADTBannerId ?? "", isAgreedGDPRPolicy, ADTBannerPos);
     }
 
-    public override void RequestBanner()
-    {
-        if (!string.IsNullOrEmpty(bannerAdUnitId))
-            MediationManager.Instance.RequestBannerAd(bannerAdUnitId);
-    }
+    public override void RequestBanner() => MediationManager.Instance.RequestBannerAd();
 
     public override void ShowBannerView() => MediationManager.Instance.ShowBanner(0, 0, 0, 0);
 
@@ -48,11 +41,7 @@ public sealed partial class OverSeaAdImpl : VEXORAbstractAd
 
     public override bool IsInterstitialReady() => MediationManager.Instance.IsInterstitialReady();
 
-    public override void RequestInterstitialAd(bool isRetry)
-    {
-        if (!string.IsNullOrEmpty(interstitialAdUnitId))
-            MediationManager.Instance.RequestInterstitialAd(interstitialAdUnitId, isRetry);
-    }
+    public override void RequestInterstitialAd(bool isRetry) => MediationManager.Instance.RequestInterstitialAd(isRetry);
 
     public override bool IsRewardedVideoReady() => MediationManager.Instance.IsRewardedVideoReady();
 
@@ -80,7 +69,7 @@ public sealed partial class OverSeaAdImpl : VEXORAbstractAd
 
     public void showInterstitial() => ShowInterstitialAd(0, 0, 0, 0);
 
-    public void LoadRewardedAd() => MediationManager.Instance.RequestRewardedVideoAd(rewardedAdUnitId, false);
+    public void LoadRewardedAd() => MediationManager.Instance.RequestRewardedVideoAd();
 
     public void showRewardedAd() => ShowRewardedVideoAd(0, 0, 0, 0);
 

@@ -103,13 +103,34 @@ public sealed partial class WebRequest : IWait, IDisposable
         cancel = Timeout > 0 ? new CancellationTokenSource(TimeSpan.FromSeconds(Timeout)) : new CancellationTokenSource();
         var token = cancel.Token;
         var message = new HttpRequestMessage(new HttpMethod(Method), uri) { Content = content };
+        // Headers go out in the order they were set. HTTP writes the body's own headers (its type, its length)
+        // after the request's, so a custom header set after a body header travels with the body's to keep its place.
+        var afterBody = false;
         foreach (var (name, value) in requestHeaders)
         {
-            if (!message.Headers.TryAddWithoutValidation(name, value))
-                message.Content?.Headers.TryAddWithoutValidation(name, value);
+            if (!afterBody && message.Headers.TryAddWithoutValidation(name, value))
+                continue;
+            if (message.Content is { } body && ReplaceBodyHeader(body.Headers, name, value))
+                afterBody = true;
+            else
+                message.Headers.TryAddWithoutValidation(name, value);
         }
         _ = Task.Run(() => Transfer(message, token), CancellationToken.None);
         return this;
+    }
+
+    // False for a name that belongs to the request alone, or is no header name at all.
+    static bool ReplaceBodyHeader(System.Net.Http.Headers.HttpContentHeaders headers, string name, string value)
+    {
+        try
+        {
+            headers.Remove(name);
+        }
+        catch (Exception e) when (e is InvalidOperationException or FormatException)
+        {
+            return false;
+        }
+        return headers.TryAddWithoutValidation(name, value);
     }
 
     static string? LocalPath(string url)

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Security.Cryptography;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -12,14 +13,17 @@ public sealed partial class LocalStore
     const int Cancelled = 1;
     const int Failed = 2;
 
-    void Buy(string user, string product)
+    bool Sells([NotNullWhen(true)] string? product)
     {
-        bool known;
         lock (gate)
-            known = products.Contains(product);
-        if (!known)
+            return product is not null && products.Contains(product);
+    }
+
+    void Buy(string? user, string? product)
+    {
+        if (!Sells(product))
         {
-            Runtime.Post(() => Answer("onPayCallBack", Result(Failed, product, "unknown product " + product)));
+            Runtime.Post(() => Answer("onPayCallBack", Result(Failed, product, product is null ? "no product named" : "unknown product " + product)));
             return;
         }
         switch (Scripted)
@@ -52,7 +56,7 @@ public sealed partial class LocalStore
     }
 
     /// <summary>Records a test purchase in the ledger, on disk before it is answered, and gives its receipt.</summary>
-    string Complete(string user, string product)
+    string Complete(string? user, string product)
     {
         var receipt = new JsonObject
         {
@@ -73,10 +77,10 @@ public sealed partial class LocalStore
         return receipt.ToJsonString();
     }
 
-    static string Result(int code, string product, string message) =>
+    static string Result(int code, string? product, string message) =>
         new JsonObject { ["code"] = code, ["message"] = message, ["productId"] = product, ["isTestPurchase"] = true }.ToJsonString();
 
-    void Consume(string product)
+    void Consume(string? product)
     {
         lock (gate)
         {
@@ -88,12 +92,12 @@ public sealed partial class LocalStore
     }
 
     /// <summary>The unconsumed purchases of the asked products (a JSON array of ids; any other text asks for all).</summary>
-    JsonArray Owned(string query)
+    JsonArray Owned(string? query)
     {
         HashSet<string>? asked = null;
         try
         {
-            asked = JsonSerializer.Deserialize(query, StoreJson.Default.HashSetString);
+            asked = query is null ? null : JsonSerializer.Deserialize(query, StoreJson.Default.HashSetString);
         }
         catch (JsonException)
         {

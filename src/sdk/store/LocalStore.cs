@@ -64,14 +64,15 @@ public sealed partial class LocalStore : IJavaClass
                 return null;
             case "GetProductInfoStr":
                 return Catalogue().ToJsonString();
-            case "VexorBuyProduct" when args is [string user, string _, string product]:
-                Buy(user, product);
+            // Texts arrive as the script gave them, none included, as they would in Java.
+            case "VexorBuyProduct" when args is [var user, var _, var product]:
+                Buy(user as string, product as string);
                 return null;
-            case "ConsumeExistPurchases" when args is [string product]:
-                Consume(product);
+            case "ConsumeExistPurchases" when args is [var product]:
+                Consume(product as string);
                 return null;
-            case "VexorQuerySubsTime" when args is [string query]:
-                Answer("onRequestNonConsumableProductStatusWithResult", Owned(query).ToJsonString());
+            case "VexorQuerySubsTime" when args is [var query]:
+                Answer("onRequestNonConsumableProductStatusWithResult", Owned(query as string).ToJsonString());
                 return null;
             default:
                 throw new MissingMethodException(ClassName, method);

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Quarrio.Client.Services.Account;
+using Quarrio.Engine;
 using Quarrio.Sdk.Account;
 
 namespace Quarrio.Client.Tests.Services;
@@ -50,5 +51,25 @@ public class AccountEventTests
         game.Step(2);
         Assert.Equal(["game 5 {\"a\":1}", """login 0 {"userId":"12","sceneId":"3","token":"abc"} {"coins":"9"}""", "reward gems:50"], heard);
         Assert.Equal(1, scripted.ConstantsAsked);
+    });
+
+    [Fact]
+    public void A_destroyed_bridge_is_made_again_and_its_events_flow_again() => Isolated.Run(static () =>
+    {
+        using var game = new TestGame();
+        var library = DispatchProxy.Create<IAccountLibrary, ScriptedLibrary>();
+        AccountLibrary.Current = library;
+        var heard = new List<string?>();
+        KeepAccountUtils.gameDataAct += r => heard.Add(r.data);
+        var first = KeepAccountUtils.GetInstance()!;
+        EngineObject.Destroy(first.SceneObject);
+        game.Step();
+        Assert.False(first.IsAlive());
+
+        var second = KeepAccountUtils.GetInstance();
+        Assert.True(second.IsAlive());
+        ((ScriptedLibrary)(object)library).Events.Enqueue("""{"eventId":2,"code":0,"data":"after"}""");
+        game.Step(2);
+        Assert.Equal(["after"], heard);
     });
 }

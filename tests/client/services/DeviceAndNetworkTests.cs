@@ -71,6 +71,37 @@ public class DeviceAndNetworkTests
     });
 
     [Fact]
+    public void Each_class_of_the_table_has_a_getter_that_looks_its_class_up_anew() => Isolated.Run(static () =>
+    {
+        using var game = new TestGame();
+        (Func<IJavaClass?> Get, string Name)[] entries =
+        [
+            (LoadJavaClassHelper.getEnginePlayerClass, LoadJavaClassHelper.EnginePlayerClass),
+            (LoadJavaClassHelper.getBitmapUtilClass, LoadJavaClassHelper.BitmapUtilClass),
+            (LoadJavaClassHelper.getCommonsClass, LoadJavaClassHelper.CommonsClass),
+            (LoadJavaClassHelper.getReportUtilsClass, LoadJavaClassHelper.ReportUtilsClass),
+            (LoadJavaClassHelper.getCJavaBridgeClass, LoadJavaClassHelper.CJavaBridgeClass),
+            (LoadJavaClassHelper.getAdUtilsClass, LoadJavaClassHelper.AdUtilsClass),
+            (LoadJavaClassHelper.getBaseNativeUtilClass, LoadJavaClassHelper.BaseNativeUtilClass),
+            (LoadJavaClassHelper.getNativeUtilClass, LoadJavaClassHelper.NativeUtilClass),
+            (LoadJavaClassHelper.getPromotionUtilsClass, LoadJavaClassHelper.PromotionUtilsClass),
+            (LoadJavaClassHelper.getCloudHeplerProxyClass, LoadJavaClassHelper.CloudHeplerProxyClass),
+            (LoadJavaClassHelper.getSystemPropertyClass, LoadJavaClassHelper.SystemPropertyClass),
+            (LoadJavaClassHelper.getApkDownloadManagerClass, LoadJavaClassHelper.ApkDownloadManager),
+            (LoadJavaClassHelper.getEngineDataUtilClass, LoadJavaClassHelper.EngineDataUtilClass),
+        ];
+        foreach (var (get, name) in entries)
+        {
+            var stand = new LocalClass(name, new Dictionary<string, Func<object?[], object?>>());
+            JavaBridge.Register(name, stand);
+            Assert.Same(stand, get());
+            JavaBridge.Unregister(name);
+            Assert.Null(get());
+            Assert.Contains(game.Logs, l => l.Message == "class not found " + name);
+        }
+    });
+
+    [Fact]
     public void Apk_answers_reach_the_scripts_callbacks_and_a_desktop_download_fails_in_a_later_frame() => Isolated.Run(static () =>
     {
         using var game = new TestGame();

@@ -41,7 +41,7 @@ public class NetWorkManagerTests
         var request = Assert.Single(server.Seen);
         Assert.Equal(("POST", """{"name":"Ada"}"""), (request.Method, request.Body));
         var headers = request.Headers.Where(h => h.Name is not ("Host" or "Content-Length")).ToArray();
-        Assert.Equal([("game", "quarrio"), ("svrversion", "3"), ("test", "true"), ("uuid", "u-1"), ("Content-Type", "application/json; charset=utf-8")], headers);
+        Assert.Equal([("game", "quarrio"), ("svrversion", "3"), ("Content-Type", "application/json; charset=utf-8"), ("test", "true"), ("uuid", "u-1")], headers);
     });
 
     [Theory]

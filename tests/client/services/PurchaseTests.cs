@@ -70,6 +70,27 @@ public class PurchaseTests
     });
 
     [Fact]
+    public void A_purchase_goes_to_the_store_with_the_values_the_script_gave_none_included() => Isolated.Run(static () =>
+    {
+        using var game = new TestGame();
+        var lua = Boot();
+        LocalStore.Shared.Scripted = SdkAnswer.Succeed;
+        lua.DoString("""
+            init()
+            LuaIAPHelper.BuyProduct(nil, '0', 'gems_small', 'Gems', '0.99')
+            LuaIAPHelper.BuyProduct('10000001', '0', nil, nil, nil)
+            LuaIAPHelper.consumeExistPurchases(nil)
+            """);
+        game.Step(2);
+        Assert.Equal(true, lua.DoString("""
+            return #answers == 2 and answers[1]:find('"code":0', 1, true) ~= nil and answers[1]:find('"userId":null', 1, true) ~= nil
+                and answers[2]:find('"code":2', 1, true) ~= nil
+            """));
+        Assert.Equal(2, LocalStore.Shared.Calls.Count(c => c == "VexorBuyProduct"));
+        Assert.Empty(ServicesHost.Errors(game));
+    });
+
+    [Fact]
     public void Store_answers_reach_the_scripts_unread_and_a_restore_calls_no_store() => Isolated.Run(static () =>
     {
         using var game = new TestGame();

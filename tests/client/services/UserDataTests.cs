@@ -143,4 +143,19 @@ public class UserDataTests
                 and store:HasKey('spot', false) and not store:HasKey('spot', true)
             """));
     });
+
+    [Fact]
+    public void Server_data_with_a_repeated_member_keeps_its_last_value_and_the_rest() => Isolated.Run(static () =>
+    {
+        using var game = new TestGame();
+        var lua = ServicesHost.Start(ServicesHost.NewDataFolder());
+        Assert.Equal(true, lua.DoString("""
+            local store = InnerSingleton_UserDataManager.Instance
+            store:JsonConvertToDictionary('{"coins":"1","rooms":{"hall":1,"hall":2},"coins":"9","level":"4"}')
+            store.InitedSucess = true
+            return store.userData.Count == 3 and store:GetString('coins', '') == '9' and store:GetString('level', '') == '4'
+                and store.userData['rooms']['hall'] == 2
+            """));
+        Assert.Empty(ServicesHost.Errors(game));
+    });
 }

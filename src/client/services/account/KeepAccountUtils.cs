@@ -7,9 +7,10 @@ namespace Quarrio.Client.Services.Account;
 
 /// <summary>
 /// The one component that talks to the account library: it turns texts into the library's buffers, polls its
-/// event queue once a frame and raises one static event per kind of answer.
+/// event queue once a frame and raises one static event per kind of answer. It is fetched through
+/// <see cref="Singleton{T}"/> without deriving from it, so that a destroyed bridge is found or made again.
 /// </summary>
-public sealed partial class KeepAccountUtils : Singleton<KeepAccountUtils>
+public sealed partial class KeepAccountUtils : Component
 {
     public const string LibraryName = "quarriosdk";
 
@@ -28,7 +29,7 @@ public sealed partial class KeepAccountUtils : Singleton<KeepAccountUtils>
 
     static IAccountLibrary Library => AccountLibrary.Current;
 
-    public static KeepAccountUtils? GetInstance() => Instance;
+    public static KeepAccountUtils? GetInstance() => Singleton<KeepAccountUtils>.Instance;
 
     /// <summary>A text as the library takes it: its UTF-8 bytes in a zero-filled buffer ten bytes longer.</summary>
     internal static byte[] Buffer(string text)

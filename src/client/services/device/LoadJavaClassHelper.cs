@@ -34,11 +34,30 @@ public static class LoadJavaClassHelper
     /// <summary>An instance of the class, or none after the same warning. The SDK's classes here are their own instances.</summary>
     public static IJavaClass? LoadJavaObject(string name) => LoadJavaClass(name);
 
-    public static IJavaClass? getBaseNativeUtilClass() => LoadJavaClass(BaseNativeUtilClass);
+    // One getter per class of the table, each loading its class anew at every call.
+    public static IJavaClass? getEnginePlayerClass() => LoadJavaClass(EnginePlayerClass);
 
     public static IJavaClass? getBitmapUtilClass() => LoadJavaClass(BitmapUtilClass);
 
     public static IJavaClass? getCommonsClass() => LoadJavaClass(CommonsClass);
 
+    public static IJavaClass? getReportUtilsClass() => LoadJavaClass(ReportUtilsClass);
+
+    public static IJavaClass? getCJavaBridgeClass() => LoadJavaClass(CJavaBridgeClass);
+
+    public static IJavaClass? getAdUtilsClass() => LoadJavaClass(AdUtilsClass);
+
+    public static IJavaClass? getBaseNativeUtilClass() => LoadJavaClass(BaseNativeUtilClass);
+
+    public static IJavaClass? getNativeUtilClass() => LoadJavaClass(NativeUtilClass);
+
+    public static IJavaClass? getPromotionUtilsClass() => LoadJavaClass(PromotionUtilsClass);
+
+    public static IJavaClass? getCloudHeplerProxyClass() => LoadJavaClass(CloudHeplerProxyClass);
+
+    public static IJavaClass? getSystemPropertyClass() => LoadJavaClass(SystemPropertyClass);
+
     public static IJavaClass? getApkDownloadManagerClass() => LoadJavaClass(ApkDownloadManager);
+
+    public static IJavaClass? getEngineDataUtilClass() => LoadJavaClass(EngineDataUtilClass);
 }

@@ -18,6 +18,7 @@ public sealed class NetWorkManager : Component
 {
     const int TimeoutSeconds = 15;
     const int FailureTextId = 251;
+    const string JsonType = "application/json; charset=utf-8";
 
     static NetWorkManager? instance;
 
@@ -70,6 +71,7 @@ public sealed class NetWorkManager : Component
         var headers = new List<KeyValuePair<string, string>>(messageHeader)
         {
             new("svrversion", message.svrversion.ToString(CultureInfo.InvariantCulture)),
+            new("Content-type", JsonType),
         };
         if (message.isTest)
             headers.Add(new("test", "true"));
@@ -80,8 +82,8 @@ public sealed class NetWorkManager : Component
         string body = "";
         if (error is null)
         {
-            // The JSON content type goes with the body, also when there is none.
-            using var request = WebRequest.Post(url, string.IsNullOrEmpty(message.content) ? [] : Encoding.UTF8.GetBytes(message.content), "application/json; charset=utf-8");
+            // The JSON content type goes also when there is no body.
+            using var request = WebRequest.Post(url, string.IsNullOrEmpty(message.content) ? [] : Encoding.UTF8.GetBytes(message.content), JsonType);
             request.Timeout = TimeoutSeconds;
             foreach (var (name, value) in headers)
                 request.SetRequestHeader(name, value);
