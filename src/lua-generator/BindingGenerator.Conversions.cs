@@ -162,7 +162,9 @@ public sealed partial class BindingGenerator
             return $"(c.IsNumber({index}) || c.IsInt64({index}))";
         if (type.SpecialType == SpecialType.System_Boolean)
             return $"(c.TypeAt({index}) == global::Quarrio.Lua.LuaType.Boolean{nil})";
-        if (type.SpecialType == SpecialType.System_String || IsByteBuffer(type))
+        if (type.SpecialType == SpecialType.System_String)
+            return $"(c.IsString({index}) || c.IsNumber({index}){nil})";
+        if (IsByteBuffer(type))
             return $"(c.IsString({index}){nil})";
         if (type.SpecialType == SpecialType.System_Object)
             return "true";

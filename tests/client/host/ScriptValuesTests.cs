@@ -228,6 +228,8 @@ public class ScriptValuesTests
           local again = Halvek.ByteBuffer.New() again:WriteBuffer(read)
           return Halvek.ByteBuffer.New(again:ToBytes()):ReadBuffer()
           """, "xyz" },
+        // A number is taken for a text, as Lua itself takes one.
+        { "return U2.Utils.GetTag(5.5)", "<color=#00FF00FF>[5.5]</color> " },
         // A 64-bit integer passed where any value is taken keeps its digits.
         { "local stamp = U2.TimeUtils.GetUtcTimeStamp() SystemSafety.LuaSetValue('k', stamp) return tostring(SystemSafety.LuaGetValue('k')) == tostring(stamp) and #tostring(stamp) > 15", "true" },
     };
