@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Quarrio.Engine;
+using Quarrio.Sdk.Platform;
 
 namespace Quarrio.Sdk.Analytics;
 
@@ -114,9 +115,13 @@ public sealed class LocalAttribution : IAttribution
         {
             Directory.CreateDirectory(Folder);
             var first = !File.Exists(installFile);
-            if (first)
-                Files.WriteAtomically(installFile, new JsonObject { ["install_time"] = Stamp(now) }.ToJsonString());
-            var installed = JsonNode.Parse(File.ReadAllText(installFile))?["install_time"]?.ToString() ?? Stamp(now);
+            // A damaged record is set aside and the installation dated anew, so that the conversion data still arrives.
+            var installed = StoredJson.Read<JsonObject>(installFile, "the installation is dated now")?["install_time"]?.ToString();
+            if (installed is null)
+            {
+                installed = Stamp(now);
+                Files.WriteAtomically(installFile, new JsonObject { ["install_time"] = installed }.ToJsonString());
+            }
             var data = new JsonObject
             {
                 ["af_status"] = "Organic",

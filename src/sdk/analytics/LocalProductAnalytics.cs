@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Quarrio.Engine;
+using Quarrio.Sdk.Platform;
 
 namespace Quarrio.Sdk.Analytics;
 
@@ -178,20 +179,7 @@ public sealed partial class LocalProductAnalytics : IProductAnalytics
     void Open(string receiver)
     {
         Directory.CreateDirectory(Folder);
-        if (File.Exists(propertiesFile))
-        {
-            try
-            {
-                properties = JsonNode.Parse(File.ReadAllText(propertiesFile)) as JsonObject ?? throw new FormatException("not a JSON object");
-            }
-            catch (Exception e) when (e is FormatException or System.Text.Json.JsonException)
-            {
-                var aside = propertiesFile + ".damaged";
-                File.Move(propertiesFile, aside, overwrite: true);
-                Log.Warning($"{propertiesFile}: {e.Message}; set aside as {Path.GetFileName(aside)}, starting with no user properties");
-                properties = [];
-            }
-        }
+        properties = StoredJson.Read<JsonObject>(propertiesFile, "starting with no user properties") ?? [];
         Log.Info($"product analytics: recording in {Folder} (receiver {(receiver.Length == 0 ? "none" : receiver)}, nothing is sent)");
     }
 

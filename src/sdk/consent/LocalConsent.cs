@@ -116,16 +116,5 @@ public sealed class LocalConsent : IJavaClass
     }
 
     // An unreadable file is no answer: the player is asked again, never taken to have agreed.
-    static JsonObject Load()
-    {
-        try
-        {
-            return File.Exists(File_) ? JsonNode.Parse(File.ReadAllText(File_)) as JsonObject ?? [] : [];
-        }
-        catch (JsonException e)
-        {
-            Log.Error($"{File_}: {e.Message}; the player is asked again");
-            return [];
-        }
-    }
+    static JsonObject Load() => StoredJson.Read<JsonObject>(File_, "the player is asked again") ?? [];
 }

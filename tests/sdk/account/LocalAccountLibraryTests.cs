@@ -109,7 +109,7 @@ public class LocalAccountLibraryTests
         File.WriteAllText(Path.Combine(folder, "messagebox.json"), """[{"title":"no id"}]""");
         File.WriteAllText(Path.Combine(folder, "accounts.json"), "{ not json");
         var library = LoggedIn(folder);
-        Assert.True(File.Exists(Path.Combine(folder, "accounts.json.unreadable")));
+        Assert.Equal("{ not json", File.ReadAllText(Assert.Single(Directory.GetFiles(folder, "accounts.json.damaged-*"))));
         Next(library);
         library.getMessageBox(1, 11, long.Parse(JsonNode.Parse(library.getGameConstData()!)!["userId"]!.GetValue<string>()), 0);
         var answer = Next(library)!;

@@ -55,6 +55,25 @@ public class LocalAttributionTests
         });
 
     [Fact]
+    public void A_damaged_installation_record_is_set_aside_and_the_conversion_data_still_arrives() => Isolated.Run(static () =>
+    {
+        using var game = new TestGame();
+        using var sandbox = new Sandbox();
+        File.WriteAllText(sandbox["installation.json"], "{\"install_time\": ");
+        var attribution = new LocalAttribution(sandbox.Root, game.Clock);
+        var receiver = new Receiver();
+        attribution.Initialize("dev", receiver);
+        attribution.Start();
+
+        game.Eventually(() => receiver.Heard.Count > 0);
+
+        var conversion = JsonNode.Parse(receiver.Heard[0]["data ".Length..])!;
+        Assert.False((bool)conversion["is_first_launch"]!);
+        Assert.Equal((string)conversion["install_time"]!, (string)JsonNode.Parse(File.ReadAllText(sandbox["installation.json"]))!["install_time"]!);
+        Assert.Single(Directory.GetFiles(sandbox.Root, "installation.json.damaged-*"));
+    });
+
+    [Fact]
     public void Conversion_data_goes_to_the_receiver_on_the_main_thread_or_fails_as_scripted() => Isolated.Run(static () =>
     {
         using var game = new TestGame();
