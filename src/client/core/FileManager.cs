@@ -26,11 +26,11 @@ public static class FileManager
 
     public static FileCatchData WriteAllText(string path, string info) => From(FileUtils.WriteAllText(path, info));
 
-    public static FileCatchData WriteAllText(string path, string info, Encoding encoding) => From(FileUtils.WriteAllText(path, info, encoding));
+    public static FileCatchData WriteAllText(string path, string info, Encoding? encoding) => From(FileUtils.WriteAllText(path, info, encoding));
 
     public static FileCatchData WriteAllBytes(string path, string info) => From(FileUtils.WriteAllBytes(path, info));
 
-    public static FileCatchData WriteAllBytes(string path, string info, Encoding enconding) => From(FileUtils.WriteAllBytes(path, info, enconding));
+    public static FileCatchData WriteAllBytes(string path, string info, Encoding? enconding) => From(FileUtils.WriteAllBytes(path, info, enconding));
 
     public static FileCatchData DeleteFile(string path) => From(FileUtils.DeleteFile(path));
 
@@ -75,9 +75,12 @@ public static class FileManager
         return result;
     }
 
-    /// <summary>With isOVerWriteFile false only files missing at the destination are copied; new .png files are recorded.</summary>
+    /// <summary>
+    /// With isOVerWriteFile false only files missing at the destination are copied, logged with OpenLog; both flags
+    /// hold at every depth. New .png files are recorded.
+    /// </summary>
     public static FileCatchData CopyDirectory(string from, string to, List<string>? notCopyFile = null, List<string>? notCopyFileSuffix = null, bool OpenLog = false, bool isOVerWriteFile = true) =>
-        From(FileUtils.CopyTree(from, to, notCopyFile, notCopyFileSuffix, OpenLog && !isOVerWriteFile, isOVerWriteFile, copied =>
+        From(FileUtils.CopyTree(from, to, notCopyFile, notCopyFileSuffix, OpenLog && !isOVerWriteFile, logSubfolders: true, isOVerWriteFile, copied =>
         {
             if (copied.EndsWith(".png", StringComparison.Ordinal))
                 RecordNeedChangeSizeImagePath(copied);

@@ -39,9 +39,10 @@ public sealed partial class FileUtils
     /// </summary>
     [Script]
     public static FileCatchData CopyDirectory(string from, string to, List<string>? notCopyFile = null, List<string>? notCopyFileSuffix = null, bool OpenLog = false) =>
-        CopyTree(from, to, notCopyFile, notCopyFileSuffix, OpenLog, overwrite: true, copied: null);
+        CopyTree(from, to, notCopyFile, notCopyFileSuffix, OpenLog, logSubfolders: false, overwrite: true, copied: null);
 
-    internal static FileCatchData CopyTree(string from, string to, List<string>? skipNames, List<string>? skipSuffixes, bool log, bool overwrite, Action<string>? copied)
+    /// <summary>Copies a tree; <paramref name="log"/> names each copied file, below the top folder too with <paramref name="logSubfolders"/>.</summary>
+    internal static FileCatchData CopyTree(string from, string to, List<string>? skipNames, List<string>? skipSuffixes, bool log, bool logSubfolders, bool overwrite, Action<string>? copied)
     {
         var result = new FileCatchData();
         try
@@ -71,7 +72,7 @@ public sealed partial class FileUtils
         }
         foreach (var folder in SafeFolders(from, result))
         {
-            var inner = CopyTree(folder, Path.Combine(to, Path.GetFileName(folder)), skipNames, skipSuffixes, false, overwrite, copied);
+            var inner = CopyTree(folder, Path.Combine(to, Path.GetFileName(folder)), skipNames, skipSuffixes, log && logSubfolders, logSubfolders, overwrite, copied);
             if (!inner.state && result.state)
                 result.Failed(inner.message);
         }

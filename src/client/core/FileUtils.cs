@@ -93,8 +93,10 @@ public sealed partial class FileUtils
     public static FileCatchData WriteAllText(string path, string info) => WriteAllText(path, info, Utf8);
 
     [Script]
-    public static FileCatchData WriteAllText(string path, string info, Encoding encoding) => Catch(new FileCatchData(), _ =>
+    public static FileCatchData WriteAllText(string path, string info, Encoding? encoding) => Catch(new FileCatchData(), _ =>
     {
+        // A script may pass nil for the encoding: that is a failed write, reported like any other.
+        ArgumentNullException.ThrowIfNull(encoding);
         var preamble = encoding.GetPreamble();
         var body = encoding.GetBytes(info);
         Files.WriteAtomically(path, [.. preamble, .. body]);
@@ -105,7 +107,7 @@ public sealed partial class FileUtils
     public static FileCatchData WriteAllBytes(string path, string info) => WriteAllText(path, info);
 
     [Script]
-    public static FileCatchData WriteAllBytes(string path, string info, Encoding enconding) => WriteAllText(path, info, enconding);
+    public static FileCatchData WriteAllBytes(string path, string info, Encoding? enconding) => WriteAllText(path, info, enconding);
 
     [Script]
     public static FileCatchData CreateDirectory(string path) => Catch(new FileCatchData(), _ => Directory.CreateDirectory(path));

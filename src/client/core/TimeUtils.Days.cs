@@ -21,7 +21,7 @@ public static partial class TimeUtils
         ConvertInt64ToLocalTime(localTimeX).Date.CompareTo(ConvertInt64ToLocalTime(localTimeY).Date) switch { < 0 => -1, > 0 => 1, _ => 0 };
 
     [Script]
-    public static int IsSameDayInSecond(long localTimeX, long localTimeY) => IsSameDayInMillisecond(localTimeX * 1000, localTimeY * 1000);
+    public static int IsSameDayInSecond(long localTimeX, long localTimeY) => IsSameDayInMillisecond(SecondsToMilliseconds(localTimeX), SecondsToMilliseconds(localTimeY));
 
     /// <summary>0 for today, else the milliseconds from today's start to the time.</summary>
     [Script]

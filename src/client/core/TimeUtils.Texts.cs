@@ -87,6 +87,6 @@ public static partial class TimeUtils
     [Script]
     public static void DebugDateTime(DateTime time) => Log.Info(time.ToString(CultureInfo.CurrentCulture));
 
-    // The language table lives in the scripts.
-    static string Text(int id) => Util.CallMethod("DataManager", "GetLanguageById", id) is { } text ? Convert.ToString(text, CultureInfo.InvariantCulture) ?? "" : "";
+    // Through the language manager, so that East Asian languages get its no-break spaces like every other text.
+    static string Text(int id) => LanguageManager.Instance.GetInfoByID(id);
 }

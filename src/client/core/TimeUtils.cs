@@ -36,6 +36,26 @@ public static partial class TimeUtils
         ? time
         : DateTime.SpecifyKind(TimeZoneInfo.ConvertTimeToUtc(DateTime.SpecifyKind(time, DateTimeKind.Unspecified), Time.LocalZone), DateTimeKind.Utc);
 
+    /// <summary>
+    /// Whole milliseconds added exactly; a stamp beyond the years 1 to 9999 is the date-time range error, never a
+    /// wrapped tick count that reads as another date.
+    /// </summary>
+    static DateTime AddMilliseconds(DateTime time, long milliseconds)
+    {
+        const long limit = long.MaxValue / TimeSpan.TicksPerMillisecond;
+        if (milliseconds is > limit or < -limit)
+            throw new ArgumentOutOfRangeException(nameof(milliseconds), milliseconds, $"{milliseconds} ms from {time.ToString(timeformat, CultureInfo.InvariantCulture)} is outside the years 1 to 9999");
+        return time.AddTicks(milliseconds * TimeSpan.TicksPerMillisecond);
+    }
+
+    static long SecondsToMilliseconds(long seconds)
+    {
+        const long limit = long.MaxValue / 1000;
+        return seconds is > limit or < -limit
+            ? throw new ArgumentOutOfRangeException(nameof(seconds), seconds, $"{seconds} s is outside the years 1 to 9999")
+            : seconds * 1000;
+    }
+
     [Script]
     public static long GetMillisecond(int second) => second * 1000L;
 
@@ -49,7 +69,7 @@ public static partial class TimeUtils
     public static long ConvertDateTimeToInt(DateTime time) => (time.Ticks - LocalEpoch.Ticks) / TimeSpan.TicksPerMillisecond;
 
     [Script]
-    public static DateTime ConvertLongToDateTime(long timeStamp) => LocalEpoch.AddTicks(timeStamp * TimeSpan.TicksPerMillisecond);
+    public static DateTime ConvertLongToDateTime(long timeStamp) => AddMilliseconds(LocalEpoch, timeStamp);
 
     [Script]
     public static DateTime ConvertStringToDateTime(string timeStamp) => ConvertLongToDateTime(long.Parse(timeStamp, CultureInfo.InvariantCulture));
@@ -58,7 +78,7 @@ public static partial class TimeUtils
     public static long ConvertLocalTimeToInt64(DateTime localTime) => (long)(localTime - LocalEpoch).TotalMilliseconds;
 
     [Script]
-    public static DateTime ConvertInt64ToLocalTime(long intervalInMilliseconds) => LocalEpoch.AddTicks(intervalInMilliseconds * TimeSpan.TicksPerMillisecond);
+    public static DateTime ConvertInt64ToLocalTime(long intervalInMilliseconds) => AddMilliseconds(LocalEpoch, intervalInMilliseconds);
 
     [Script]
     public static DateTime ConvertToLocalDateTime(double timestampInMilliseconds) => ToLocal(Begin.AddMilliseconds(timestampInMilliseconds));
@@ -87,7 +107,7 @@ public static partial class TimeUtils
     public static TimeSpan GetTimeSpan(long timeStamp) => Begin.AddTicks(timeStamp) - UtcNow;
 
     [Script]
-    public static DateTime GetUtcTime(long timeStamp) => Begin.AddTicks(timeStamp * TimeSpan.TicksPerMillisecond);
+    public static DateTime GetUtcTime(long timeStamp) => AddMilliseconds(Begin, timeStamp);
 
     /// <summary>Milliseconds, not seconds, as the name would say; scripts rely on it.</summary>
     [Script]

@@ -12,7 +12,8 @@ public sealed class PanelManager : Manager
 {
     Transform? parent;
     readonly HashSet<SceneObject> closing = [];
-    readonly HashSet<string> loading = new(StringComparer.Ordinal);
+    // Panels whose template is being loaded, each with the mark of its own request.
+    readonly Dictionary<string, object> loading = new(StringComparer.Ordinal);
 
     protected override void OnCreated() => AddManager(ManagerName.Panel);
 
@@ -37,27 +38,52 @@ public sealed class PanelManager : Manager
         var bundleName = name.ToLowerInvariant() + ".bundle";
         // A panel closed this frame is still a child until the frame ends; it does not count as open.
         closing.RemoveWhere(static panel => !panel.IsAlive());
-        if (loading.Contains(assetName) || Root.Children.Any(child => child.SceneObject.Name == assetName && !closing.Contains(child.SceneObject)))
+        if (loading.ContainsKey(assetName) || Root.Children.Any(child => child.SceneObject.Name == assetName && !closing.Contains(child.SceneObject)))
             return;
         if (ResManager is not { } resources)
             return;
         // A second request while the first still loads would make a second copy.
-        loading.Add(assetName);
-        resources.LoadPrefab(bundleName, assetName, objects =>
+        var request = new object();
+        loading[assetName] = request;
+        try
         {
-            loading.Remove(assetName);
-            if (objects.Length == 0 || objects[0] is not Template template || Parent is not { } root)
-                return;
-            var panel = template.Instantiate();
-            panel.Name = assetName;
-            panel.Layer = Layers.NameToLayer("Default");
-            panel.Transform.SetParent(root, false);
-            panel.Transform.LocalScale = System.Numerics.Vector3.One;
-            panel.Transform.LocalPosition = System.Numerics.Vector3.Zero;
-            panel.AddComponent<LuaBehaviour>();
-            func?.Call(panel);
-            Log.Warning("CreatePanel::>> " + name + " " + template);
-        });
+            resources.LoadPrefab(bundleName, assetName, objects =>
+            {
+                Forget(assetName, request);
+                if (objects.Length == 0 || objects[0] is not Template template || Parent is not { } root)
+                    return;
+                var panel = template.Instantiate();
+                panel.Name = assetName;
+                panel.Layer = Layers.NameToLayer("Default");
+                panel.Transform.SetParent(root, false);
+                panel.Transform.LocalScale = System.Numerics.Vector3.One;
+                panel.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+                panel.AddComponent<LuaBehaviour>();
+                func?.Call(panel);
+                Log.Warning("CreatePanel::>> " + name + " " + template);
+            });
+        }
+        catch
+        {
+            Forget(assetName, request);
+            throw;
+        }
+        StartRoutine(ForgetWhenUnanswered(resources, name, bundleName, assetName, request));
+    }
+
+    bool Forget(string assetName, object request) =>
+        loading.TryGetValue(assetName, out var current) && current == request && loading.Remove(assetName);
+
+    // The resource manager drops the requests of a bundle that does not open without answering them; the panel
+    // must not stay marked as loading for the rest of the run, or it could never be opened once the bundle is there.
+    System.Collections.IEnumerator ForgetWhenUnanswered(Assets.ResourceManager resources, string name, string bundleName, string assetName, object request)
+    {
+        // The load was queued, so the name maps.
+        var listed = resources.GetRealAssetPath(bundleName);
+        while (listed is not null && resources.IsAlive() && resources.IsLoading(listed))
+            yield return null;
+        if (Forget(assetName, request))
+            Log.Error($"CreatePanel {name}: the template {assetName} of the bundle {bundleName} did not load");
     }
 
     /// <summary>Closes the open panel of that name at the end of the frame; nothing when it is not open.</summary>

@@ -97,12 +97,14 @@ internal static class Destruction
         Guard(component);
     }
 
+    // An object's components go in the reverse of the order they were added, so that one added later, which may
+    // lean on those before it, still finds them alive in its own hooks.
     static void DestroyObject(SceneObject root)
     {
         var nodes = root.Transform.SelfAndDescendants().Select(t => t.SceneObject).ToArray();
         foreach (var node in nodes)
         {
-            foreach (var component in node.Components.ToArray())
+            foreach (var component in node.Components.Reverse().ToArray())
             {
                 if (component.HooksOn)
                     Lifecycle.TurnOff(component);
@@ -110,8 +112,11 @@ internal static class Destruction
         }
         foreach (var node in nodes)
         {
-            foreach (var component in node.Components.ToArray())
+            foreach (var component in node.Components.Reverse().ToArray())
             {
+                // A hook that ran before may have destroyed this one already.
+                if (!component.IsAlive())
+                    continue;
                 Lifecycle.Unregister(component);
                 if (component.HasCreated && component is not Transform)
                     component.RunDestroyed();

@@ -146,12 +146,18 @@ public static class Runtime
     /// <summary>Asks the host to end the loop after this frame; the quit hooks run then.</summary>
     public static void Quit() => QuitRequested = true;
 
-    /// <summary>Runs the quit hooks once; the host calls this as it stops.</summary>
+    /// <summary>
+    /// Ends the program's objects once, whatever asked to stop (the window closed, a frame limit, a script): the quit
+    /// hooks run, then every scene object is destroyed with its hooks, then <see cref="Quitting"/> is raised, so
+    /// that what the destroy hooks saved is written out. The host calls this as it stops.
+    /// </summary>
     public static void Shutdown()
     {
         if (!IsRunning)
             return;
         Broadcast(HookSet.Quit, static c => c.RunQuit());
+        Scenes.DestroyAll();
+        Destruction.Flush();
         try
         {
             Quitting?.Invoke();

@@ -137,6 +137,19 @@ public static class Scenes
         }
     }
 
+    /// <summary>At quit: the objects of the loaded scenes in their order, then those kept across loads.</summary>
+    internal static void DestroyAll()
+    {
+        foreach (var scene in kept is null ? Loaded.ToArray() : [.. Loaded, kept])
+        {
+            foreach (var root in scene.RootObjects.ToArray())
+            {
+                if (root.IsAlive())
+                    Destruction.DestroyNow(root);
+            }
+        }
+    }
+
     public static Scene Load(int buildIndex, LoadMode mode = LoadMode.Single) =>
         Load(BuildName(buildIndex) ?? throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, $"the scene list has {BuildList.Count} scenes"), mode);
 

@@ -160,4 +160,25 @@ public class ExcelUtilsTests
             Directory.SetCurrentDirectory(original);
         }
     });
+
+    [Fact]
+    public void A_batch_file_that_cannot_start_is_an_error_in_the_script() => Isolated.Run(static () =>
+    {
+        using var sandbox = new Sandbox();
+        var (game, _) = InProject(sandbox);
+        using var __ = game;
+        var original = Directory.GetCurrentDirectory();
+        try
+        {
+            using var lua = Scripting.NewState();
+            lua.DoString("ok, err = pcall(ExcelUtils.DoBat)");
+            Assert.Equal(false, lua.GetGlobal("ok"));
+            Assert.Contains("ParseAllAndCopy.bat cannot be opened", (string)lua.GetGlobal("err")!, StringComparison.Ordinal);
+            Assert.DoesNotContain(game.Logs, l => l.Message == "p.Start");
+        }
+        finally
+        {
+            Directory.SetCurrentDirectory(original);
+        }
+    });
 }

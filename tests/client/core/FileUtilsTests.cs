@@ -105,6 +105,26 @@ public class FileUtilsTests
     });
 
     [Fact]
+    public void The_host_side_directory_copy_keeps_both_flags_at_every_depth() => Isolated.Run(static () =>
+    {
+        using var game = new TestGame();
+        using var sandbox = new Sandbox();
+        sandbox.Write("src/a.txt", "new a");
+        sandbox.Write("src/sub/b.txt", "new b");
+        sandbox.Write("src/sub/deeper/c.png", "new c");
+        sandbox.Write("dst/sub/b.txt", "old b");
+
+        Assert.True(FileManager.CopyDirectory(sandbox["src"], sandbox["dst"], OpenLog: true, isOVerWriteFile: false).state);
+
+        Assert.Equal("old b", File.ReadAllText(sandbox["dst/sub/b.txt"]));
+        Assert.Equal("new c", File.ReadAllText(sandbox["dst/sub/deeper/c.png"]));
+        var logged = game.Logs.Where(l => l.Message.StartsWith("拷贝文件111 --->", StringComparison.Ordinal)).Select(l => l.Message).ToArray();
+        Assert.Equal(2, logged.Length);
+        Assert.Contains(logged, m => m.EndsWith(sandbox["dst/sub/deeper/c.png"], StringComparison.Ordinal));
+        Assert.Equal([sandbox["dst/sub/deeper/c.png"]], FileManager.GetAllNeedChangeSizeImagePathList());
+    });
+
+    [Fact]
     public void Listings_filter_by_suffix_extension_and_pattern() => Isolated.Run(static () =>
     {
         using var sandbox = new Sandbox();
@@ -143,6 +163,10 @@ public class FileUtilsTests
         lua.DoString($"r = U2.FileUtils.ReadAllText('{file}')");
         Assert.Equal(true, lua.DoString("return r.state"));
         Assert.Equal("from disk", lua.DoString("return r.data"));
+        lua.DoString($"w = U2.FileUtils.WriteAllText('{sandbox["w.txt"]}', 'text', nil)");
+        Assert.Equal(false, lua.DoString("return w.state"));
+        Assert.Contains("encoding", (string)lua.DoString("return w.message")!, StringComparison.Ordinal);
+        Assert.False(File.Exists(sandbox["w.txt"]));
         var error = Assert.ThrowsAny<Exception>(() => lua.DoString("U2.FileUtils.ReadAllText()"));
         Assert.Contains("invalid arguments to method: U2.FileUtils.ReadAllText", error.Message, StringComparison.Ordinal);
     });

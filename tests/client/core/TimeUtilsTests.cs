@@ -1,6 +1,8 @@
 using System.Globalization;
 using Quarrio.Client.Core;
+using Quarrio.Client.Host;
 using Quarrio.Engine;
+using static Quarrio.Client.Tests.Host.ScriptHostFixture;
 
 namespace Quarrio.Client.Tests.Core;
 
@@ -87,6 +89,61 @@ public class TimeUtilsTests
         using var lua = Scripting.NewState();
         Assert.Equal("2024-03-06/15:08:09", lua.DoString("return U2.TimeUtils.GetFormatTime(U2.TimeUtils.GetNextDay())"));
         Assert.Equal("2024-03-05/15:08:09", lua.DoString("return U2.TimeUtils.GetFormatTime(U2.TimeUtils.GetTimeStamp() + 1800000)"));
+    });
+
+    [Fact]
+    public void A_stamp_beyond_the_year_9999_is_a_range_error_and_not_another_date() => Isolated.Run(static () =>
+    {
+        using var game = InSingapore(new DateTimeOffset(2024, 3, 5, 7, 8, 9, TimeSpan.Zero));
+        using var lua = Scripting.NewState();
+        lua.DoString("""
+            results = {}
+            for _, name in ipairs({ "ConvertLongToDateTime", "GetUtcTime", "ConvertInt64ToLocalTime", "GetFormatTime", "GetNextDay", "GetDawnTimeLong" }) do
+              for _, stamp in ipairs({ 2e15, -2e15 }) do
+                local ok, e = pcall(U2.TimeUtils[name], stamp)
+                results[#results + 1] = name .. " " .. tostring(ok) .. " " .. tostring(e)
+              end
+            end
+            local ok, e = pcall(U2.TimeUtils.IsSameDayInSecond, 1e16, 0)
+            results[#results + 1] = "IsSameDayInSecond " .. tostring(ok) .. " " .. tostring(e)
+            """);
+        var results = ((Quarrio.Lua.LuaTable)lua.GetGlobal("results")!).ArrayPart().Cast<string>().ToArray();
+        Assert.Equal(13, results.Length);
+        Assert.All(results, r => Assert.Contains(" false ", r, StringComparison.Ordinal));
+        Assert.All(results, r => Assert.Contains("outside the years 1 to 9999", r, StringComparison.Ordinal));
+
+        // The last whole second of 9999 still converts.
+        Assert.Equal("9999-12-31/23:59:59", lua.DoString("return U2.TimeUtils.GetFormatTime(U2.TimeUtils.GetUtcTime(253402300799000))"));
+    });
+
+    [Fact]
+    public void The_countdown_words_are_spaced_like_every_other_text_in_East_Asian_languages() => Isolated.Run(static () =>
+    {
+        Folders(new()
+        {
+            ["Logic/Main.lua"] = "function Main() end",
+            ["Logic/GameMain.lua"] = "function Start() end",
+            ["Data/DataManager.lua"] = """
+                DataManager = {}
+                local texts = { [338] = "d ays", [339] = "h ours", [1097] = "min utes", [882] = "{0} sec" }
+                function DataManager.GetLanguageById(id) return texts[id] end
+                """,
+        });
+        using var game = new TestGame();
+        var lua = StartHost().GetComponent<LuaManager>()!;
+        lua.DoFile("Data/DataManager.lua");
+        lua.LuaState!.DoString("""
+            LuaLocalizationManager.SetLanguageType(4)
+            japanese = { U2.TimeUtils.CommonTimeFormat(65, false), U2.TimeUtils.CommonTimeFormat(3725, false), LuaLocalizationManager.Get(1097) }
+            LuaLocalizationManager.SetLanguageType(5)
+            french = U2.TimeUtils.CommonTimeFormat(65, false)
+            """);
+        game.Step();
+
+        var japanese = ((Quarrio.Lua.LuaTable)lua.LuaState.GetGlobal("japanese")!).ArrayPart().Cast<string>().ToArray();
+        Assert.Equal(["1 min\u00A0utes 5\u00A0sec", "1 h\u00A0ours 2 min\u00A0utes", "min\u00A0utes"], japanese);
+        Assert.Equal("1 min utes 5 sec", lua.LuaState.GetGlobal("french"));
+        game.AssertNoErrors();
     });
 
     [Fact]

@@ -180,4 +180,37 @@ public class ScriptHostTests
         Assert.True(state.IsClosed);
         Assert.Null(lua.LuaState);
     });
+
+    [Fact]
+    public void At_quit_the_scripts_hear_Network_Unload_and_the_host_closes_once() => Isolated.Run(static () =>
+    {
+        var data = Folders(new()
+        {
+            ["Logic/Main.lua"] = """
+                Network = {}
+                function Network.Unload() U2.FileUtils.WriteAllText(marker, "unloaded") end
+                function Main() end
+                """,
+        });
+        Directory.CreateDirectory(data);
+        var marker = Path.Combine(data, "unloaded.txt");
+        using var game = new TestGame();
+        var host = StartHost();
+        var state = host.GetComponent<LuaManager>()!.LuaState!;
+        state.SetGlobal("marker", marker);
+
+        state.DoString("U2.Utils.KillApplication()");
+        game.Step();
+        Assert.True(Runtime.QuitRequested);
+        // What the program does once a quit was asked for, whether by a script, the window or a frame limit.
+        Runtime.Shutdown();
+
+        Assert.Equal("unloaded", File.ReadAllText(marker));
+        Assert.True(state.IsClosed);
+        Assert.False(host.IsAlive());
+        Assert.Null(LuaManager.Instance);
+        Assert.Null(LuaManager.NewLuaTable());
+        Assert.Single(game.Logs, l => l.Message == "~GameManager was destroyed");
+        game.AssertNoErrors();
+    });
 }

@@ -111,4 +111,46 @@ public class LifecycleTests
                 DestroyImmediate(Victim.SceneObject);
         }
     }
+
+    /// <summary>Destroys another component of its object from its own destroy hook.</summary>
+    sealed class Closer : Probe
+    {
+        public Component? Other;
+
+        protected override void OnDestroyed()
+        {
+            base.OnDestroyed();
+            DestroyImmediate(Other);
+        }
+    }
+
+    [Fact]
+    public void At_quit_every_object_is_destroyed_its_components_last_added_first_and_the_kept_ones_last() => Isolated.Run(static () =>
+    {
+        using var game = new TestGame();
+        var kept = new SceneObject("kept");
+        kept.AddComponent<Probe>().Label = "kept";
+        Scenes.KeepAcrossLoads(kept);
+        var node = new SceneObject("node");
+        var first = node.AddComponent<Probe>();
+        first.Label = "first";
+        var closer = node.AddComponent<Closer>();
+        closer.Label = "closer";
+        closer.Other = first;
+        var child = new SceneObject("child");
+        child.Transform.SetParent(node.Transform);
+        child.AddComponent<Probe>().Label = "child";
+        Runtime.Quitting += static () => Probe.Journal.Add("quitting");
+        Probe.Journal.Clear();
+
+        Runtime.Shutdown();
+
+        Assert.Equal(
+            ["closer.disabled", "first.disabled", "child.disabled", "closer.destroyed", "first.destroyed", "child.destroyed", "kept.disabled", "kept.destroyed", "quitting"],
+            Probe.Journal);
+        Assert.False(node.IsAlive());
+        Assert.False(child.IsAlive());
+        Assert.False(kept.IsAlive());
+        game.AssertNoErrors();
+    });
 }

@@ -49,6 +49,15 @@ public sealed partial class ExcelUtils : Component
         try
         {
             Log.Info(Application.DataPath);
+            // The shell starts whether or not it can read the batch file, and would say so only on its own output.
+            try
+            {
+                using var _ = File.OpenRead(BatFile);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new IOException($"ExcelUtils.DoBat: the batch file {Path.GetFullPath(BatFile)} cannot be opened: {e.Message}", e);
+            }
             var start = OperatingSystem.IsWindows()
                 ? new ProcessStartInfo("cmd.exe") { ArgumentList = { "/c", BatFile } }
                 : new ProcessStartInfo("/bin/sh") { ArgumentList = { BatFile } };
