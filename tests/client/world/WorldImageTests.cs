@@ -139,6 +139,47 @@ public class WorldImageTests
         }
     });
 
+    /// <summary>A PNG whose header says it is <paramref name="width"/> × <paramref name="height"/>, followed by that many zeros.</summary>
+    static byte[] Claimed(int width, int height, int tail)
+    {
+        var png = new Texture(16, 16).EncodeToPng();
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(16), width);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(20), height);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(png.AsSpan(29), Engine.Content.Crc32.Compute(png.AsSpan(12, 17)));
+        return [.. png, .. new byte[tail]];
+    }
+
+    [Fact]
+    public void An_endless_or_oversized_picture_file_is_refused_before_it_is_read_whole_and_answers_none_once() => Isolated.Run(static () =>
+    {
+        using var studio = new Studio();
+        var huge = Path.Combine(studio.Data, "huge.png");
+        File.WriteAllBytes(huge, Claimed(20000, 20000, 2 << 20));
+        var padded = Path.Combine(studio.Data, "padded.png");
+        File.WriteAllBytes(padded, Claimed(16, 16, 20 << 20));
+        // Noise does not compress: well over the first megabyte, read whole and loaded.
+        var noise = new Texture(1024, 1024);
+        Random.Shared.NextBytes(noise.RawPixels);
+        var large = Path.Combine(studio.Data, "large.png");
+        File.WriteAllBytes(large, noise.EncodeToPng());
+        Assert.True(new FileInfo(large).Length > 2 << 20);
+
+        var refused = new[] { ("/dev/zero", "tells no PNG or JPEG picture"), (huge, "20000 x 20000 pixels, larger than a texture can be"), (padded, "longer than a picture of 16 x 16 pixels can be") };
+        foreach (var (path, cause) in refused)
+        {
+            studio.Lua.SetGlobal("path", path);
+            studio.Run("world:LoadAnyncImage(path, done)");
+            Assert.Null(studio.Lua.GetGlobal("got"));
+            Assert.Contains(studio.Game.Errors, e => e.Contains(path, StringComparison.Ordinal) && e.Contains(cause, StringComparison.Ordinal));
+        }
+
+        studio.Lua.SetGlobal("path", large);
+        studio.Run("world:LoadAnyncImage(path, done)");
+        var sprite = Assert.IsType<Sprite>(studio.Lua.GetGlobal("got"));
+        Assert.Equal(new Vector2(1024, 1024), sprite.Rect.Size);
+        Assert.Equal(noise.GetPixel(1023, 1023), sprite.Texture.GetPixel(1023, 1023));
+    });
+
     [Fact]
     public void A_sprite_cut_from_an_atlas_converts_to_a_texture_of_its_own_pixels() => Isolated.Run(static () =>
     {
