@@ -139,30 +139,50 @@ public sealed partial class SkyGameManager
         }
         camera.ClearMode = ClearMode.Color;
         camera.Background = camera.Background with { A = 0 };
-        var target = new RenderTexture(new RenderTextureDescriptor(Screen.Width, Screen.Height, RenderTextureFormat.ARGB32, 24, 8));
-        camera.TargetTexture = target;
-        camera.Render();
-        yield return Wait.EndOfFrame;
-
+        var shot = new Shot(camera, new RenderTexture(new RenderTextureDescriptor(Screen.Width, Screen.Height, RenderTextureFormat.ARGB32, 24, 8)));
+        camera.TargetTexture = shot.Target;
+        shots.Add(shot);
         try
         {
-            RenderTexture.Active = target;
-            var shot = target.ReadPixels();
-            var picture = TextureOperation.GetPictuerFromAlpha(10, 10, shot, true, 1000);
+            camera.Render();
+            yield return Wait.EndOfFrame;
+            if (!shots.Contains(shot))
+                yield break;
+            RenderTexture.Active = shot.Target;
+            var picture = TextureOperation.GetPictuerFromAlpha(10, 10, shot.Target.ReadPixels(), true, 1000);
             Keep(picture, fileName);
         }
         finally
         {
-            if (RenderTexture.Active == target)
-                RenderTexture.Active = null;
-            if (camera.IsAlive())
-            {
-                camera.TargetTexture = null;
-                camera.ClearMode = ClearMode.Skybox;
-            }
-            target.Release();
+            Release(shot);
         }
         func?.Call();
+    }
+
+    /// <summary>A camera drawing into a screenshot's own target until the picture is read.</summary>
+    sealed record Shot(Camera Camera, RenderTexture Target);
+
+    // The routine that reads a shot ends without a word when this manager goes; so the shots are given back here too.
+    readonly List<Shot> shots = [];
+
+    void Release(Shot shot)
+    {
+        if (!shots.Remove(shot))
+            return;
+        if (RenderTexture.Active == shot.Target)
+            RenderTexture.Active = null;
+        if (shot.Camera.IsAlive() && shot.Camera.TargetTexture == shot.Target)
+        {
+            shot.Camera.TargetTexture = null;
+            shot.Camera.ClearMode = ClearMode.Skybox;
+        }
+        shot.Target.Release();
+    }
+
+    void ReleaseShots()
+    {
+        foreach (var shot in shots.ToArray())
+            Release(shot);
     }
 
     /// <summary>Writes the picture beside the old file and renames it over, so a failure keeps the old one.</summary>
@@ -175,6 +195,7 @@ public sealed partial class SkyGameManager
         try
         {
             var png = picture.EncodeToPng();
+            Log.Info("[GetModePicture] fileName = " + path);
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             Files.WriteAtomically(path, png);
         }

@@ -79,13 +79,34 @@ public class WorldImageTests
         Assert.InRange(first.Height, 10, 12);
         var middle = first.GetPixel(first.Width / 2, first.Height / 2);
         Assert.Equal((1f, 0f, 1f), (middle.R, middle.B, middle.A));
-        Assert.Contains(studio.Game.Logs, l => l.Message == "[GetModePicture] fileName = " + file);
+        // Once when the path is known and again when the picture is encoded and about to be written.
+        Assert.Equal(2, studio.Game.Logs.Count(l => l.Message == "[GetModePicture] fileName = " + file));
 
         studio.Block.Transform.LocalScale = new Vector3(40, 30, 1);
         studio.Run("world:SaveImage(camera, 'm12', done)");
 
         Assert.InRange(Picture(file).Height, 30, 32);
         Assert.Equal(["m12.png"], Directory.GetFiles(studio.Shots).Select(Path.GetFileName));
+        studio.Game.AssertNoErrors();
+    });
+
+    [Theory]
+    [InlineData("Engine.Object.DestroyImmediate(world.SceneObject)")]
+    [InlineData("world.SceneObject:SetActive(false)")]
+    public void A_world_manager_that_goes_while_a_screenshot_waits_gives_the_camera_back(string leave) => Isolated.Run(leave, static leave =>
+    {
+        using var studio = new Studio();
+
+        studio.Lua.DoString("calls = 0; world:SaveImage(camera, 'gone', done)");
+        var target = Assert.IsType<RenderTexture>(studio.Camera.TargetTexture);
+        studio.Lua.DoString(leave);
+        studio.Game.Step(3);
+
+        Assert.Null(studio.Camera.TargetTexture);
+        Assert.Equal(ClearMode.Skybox, studio.Camera.ClearMode);
+        Assert.False(target.IsAlive());
+        Assert.Equal(0, studio.Calls);
+        Assert.False(File.Exists(Path.Combine(studio.Shots, "gone.png")));
         studio.Game.AssertNoErrors();
     });
 
