@@ -59,7 +59,7 @@ public sealed class IslandGestureHandler : Component
         if (!CanPick)
             return;
         isTouchUI = IsPointerOverUI();
-        var picked = GetObjectToRay(Layers.GetMask(buildingsLayerName), finger.Position.X, finger.Position.Y);
+        var picked = GetObjectToRay(Layers.GetMask(buildingsLayerName), finger.Position);
         if (picked is not null)
             Util.CallMethod(Module, "OnFingerDown", picked);
         else
@@ -70,7 +70,7 @@ public sealed class IslandGestureHandler : Component
     {
         if (!CanPick)
             return;
-        var picked = GetObjectToRay(Layers.GetMask(buildingsLayerName), finger.Position.X, finger.Position.Y);
+        var picked = GetObjectToRay(Layers.GetMask(buildingsLayerName), finger.Position);
         Util.CallMethod(Module, "OnFingerUp", finger.Position, picked);
     }
 
@@ -79,7 +79,7 @@ public sealed class IslandGestureHandler : Component
     {
         if (IsPointerOverUI() || isTouchUI || !CanPick)
             return;
-        var picked = GetObjectToRay(Layers.GetMask(TapLayers), gesture.Position.X, gesture.Position.Y);
+        var picked = GetObjectToRay(Layers.GetMask(TapLayers), gesture.Position);
         if (picked is null)
         {
             Util.CallMethod(Module, "OnTap");
@@ -113,7 +113,7 @@ public sealed class IslandGestureHandler : Component
     {
         if (IsPointerOverUI() || !CanPick)
             return;
-        var picked = GetObjectToRay(Layers.GetMask(LongPressLayers), gesture.Position.X, gesture.Position.Y);
+        var picked = GetObjectToRay(Layers.GetMask(LongPressLayers), gesture.Position);
         if (picked is null)
             return;
         if (Layers.LayerToName(picked.Layer) == "BuildingMarket" && picked.Transform.Parent is { } parent)
@@ -126,12 +126,11 @@ public sealed class IslandGestureHandler : Component
     /// not the nearest along the ray, so that the front one of two overlapping buildings wins.
     /// </summary>
     [Script]
-    public SceneObject? GetObjectToRay(int layerMask, float x, float y)
+    public SceneObject? GetObjectToRay(int layerMask, Vector2 point)
     {
         var camera = mapCameraControl.IsAlive() ? mapCameraControl.GetCamera() : null;
         if (!camera.IsAlive())
             return null;
-        var point = new Vector2(x, y);
         Physics.RaycastAll(camera.ScreenPointToRay(point), Hits, PickDistance, layerMask);
         SceneObject? best = null;
         var nearest = float.MaxValue;
@@ -148,6 +147,10 @@ public sealed class IslandGestureHandler : Component
         Hits.Clear();
         return best;
     }
+
+    /// <summary>The same pick at the screen point (<paramref name="x"/>, <paramref name="y"/>).</summary>
+    [Script]
+    public SceneObject? GetObjectToRay(int layerMask, float x, float y) => GetObjectToRay(layerMask, new Vector2(x, y));
 
     /// <summary>Sets the one layer picked at finger down and up.</summary>
     [Script]

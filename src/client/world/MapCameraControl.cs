@@ -70,14 +70,17 @@ public sealed class MapCameraControl : Component
                 break;
             case GesturePhase.Ended:
                 isDragging = false;
+                if (isCanDrag)
+                    BounceIfOutside();
                 isCanDrag = true;
                 break;
         }
     }
 
     /// <summary>
-    /// Overscroll is for the drag only: a view let go past a bound with too little speed to coast, zoomed out past
-    /// one or widened by a resize would otherwise stay outside, so an idle view outside starts the bounce.
+    /// Overscroll is for the drag only: a view let go past a bound with too little speed to coast would stay
+    /// outside, so the end of a drag that moved the camera starts the bounce. An idle view outside the bounds, such
+    /// as the start position or a view zoomed out past one, stays where it is.
     /// </summary>
     void BounceIfOutside()
     {
@@ -140,8 +143,6 @@ public sealed class MapCameraControl : Component
             ApplyInertia();
         else if (isBouncing)
             ApplyBounceBack();
-        else
-            BounceIfOutside();
     }
 
     public void ApplyInertia()

@@ -49,7 +49,7 @@ public sealed partial class SkyGameManager
 
     /// <summary>
     /// Reads and decodes the picture. <paramref name="func"/> gets none, once, for a missing, unreadable or
-    /// undecodable file; the task then gives none.
+    /// undecodable file, and for one refused as larger than a picture can be; the task then gives none.
     /// </summary>
     public async Task<Texture?> LoadImageAsync(string imagePath, LuaFunction? func = null)
     {
@@ -67,14 +67,55 @@ public sealed partial class SkyGameManager
             {
                 Log.Warning("LoadImageAsync: " + imagePath + " cannot be read: " + e.Message);
             }
+            catch (InvalidDataException e)
+            {
+                Log.Error("LoadImageAsync: " + imagePath + " is refused: " + e.Message);
+            }
         }
         if (texture is null)
             func?.Call([null]);
         return texture;
     }
 
-    /// <summary>The whole file, read without blocking the frame.</summary>
-    public static Task<byte[]> LoadImageBytesAsync(string path) => File.ReadAllBytesAsync(path);
+    // Enough to find the size of a picture behind the metadata a camera writes before it.
+    const int PictureHeadBytes = 1 << 20;
+
+    // Beyond its pixels, what a picture file may hold: metadata, colour profiles, poor compression.
+    const long PictureSlackBytes = 16 << 20;
+
+    /// <summary>
+    /// The whole file, read without blocking the frame. A file longer than its first megabyte must tell its size
+    /// there, as a picture the engine can hold, and is then read no further than such a picture can take, so an
+    /// endless or huge file is refused (<see cref="InvalidDataException"/>) and never read whole.
+    /// </summary>
+    public static async Task<byte[]> LoadImageBytesAsync(string path)
+    {
+        await using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1 << 16, useAsync: true);
+        var head = new byte[PictureHeadBytes];
+        var filled = await stream.ReadAtLeastAsync(head, head.Length, throwOnEndOfStream: false);
+        if (filled < head.Length)
+            return head[..filled];
+        if (Texture.ReadSize(head) is not var (width, height))
+            throw new InvalidDataException("its first megabyte tells no PNG or JPEG picture");
+        if (!Texture.CanHold(width, height))
+            throw new InvalidDataException(Pixels(width, height) + ", larger than a texture can be");
+        // Eight bytes a pixel: a 16-bit picture stored without compression.
+        var limit = Math.Min((long)width * height * 8 + PictureSlackBytes, Array.MaxLength);
+        using var whole = new MemoryStream();
+        whole.Write(head);
+        var buffer = new byte[1 << 16];
+        int read;
+        while ((read = await stream.ReadAsync(buffer)) > 0)
+        {
+            if (whole.Length + read > limit)
+                throw new InvalidDataException("longer than a picture of " + Pixels(width, height) + " can be");
+            whole.Write(buffer, 0, read);
+        }
+        return whole.ToArray();
+    }
+
+    static string Pixels(int width, int height) =>
+        width.ToString(System.Globalization.CultureInfo.InvariantCulture) + " x " + height.ToString(System.Globalization.CultureInfo.InvariantCulture) + " pixels";
 
     IEnumerator LoadImage(string imagePath, LuaFunction? func)
     {
@@ -98,30 +139,50 @@ public sealed partial class SkyGameManager
         }
         camera.ClearMode = ClearMode.Color;
         camera.Background = camera.Background with { A = 0 };
-        var target = new RenderTexture(new RenderTextureDescriptor(Screen.Width, Screen.Height, RenderTextureFormat.ARGB32, 24, 8));
-        camera.TargetTexture = target;
-        camera.Render();
-        yield return Wait.EndOfFrame;
-
+        var shot = new Shot(camera, new RenderTexture(new RenderTextureDescriptor(Screen.Width, Screen.Height, RenderTextureFormat.ARGB32, 24, 8)));
+        camera.TargetTexture = shot.Target;
+        shots.Add(shot);
         try
         {
-            RenderTexture.Active = target;
-            var shot = target.ReadPixels();
-            var picture = TextureOperation.GetPictuerFromAlpha(10, 10, shot, true, 1000);
+            camera.Render();
+            yield return Wait.EndOfFrame;
+            if (!shots.Contains(shot))
+                yield break;
+            RenderTexture.Active = shot.Target;
+            var picture = TextureOperation.GetPictuerFromAlpha(10, 10, shot.Target.ReadPixels(), true, 1000);
             Keep(picture, fileName);
         }
         finally
         {
-            if (RenderTexture.Active == target)
-                RenderTexture.Active = null;
-            if (camera.IsAlive())
-            {
-                camera.TargetTexture = null;
-                camera.ClearMode = ClearMode.Skybox;
-            }
-            target.Release();
+            Release(shot);
         }
         func?.Call();
+    }
+
+    /// <summary>A camera drawing into a screenshot's own target until the picture is read.</summary>
+    sealed record Shot(Camera Camera, RenderTexture Target);
+
+    // The routine that reads a shot ends without a word when this manager goes; so the shots are given back here too.
+    readonly List<Shot> shots = [];
+
+    void Release(Shot shot)
+    {
+        if (!shots.Remove(shot))
+            return;
+        if (RenderTexture.Active == shot.Target)
+            RenderTexture.Active = null;
+        if (shot.Camera.IsAlive() && shot.Camera.TargetTexture == shot.Target)
+        {
+            shot.Camera.TargetTexture = null;
+            shot.Camera.ClearMode = ClearMode.Skybox;
+        }
+        shot.Target.Release();
+    }
+
+    void ReleaseShots()
+    {
+        foreach (var shot in shots.ToArray())
+            Release(shot);
     }
 
     /// <summary>Writes the picture beside the old file and renames it over, so a failure keeps the old one.</summary>
@@ -134,6 +195,7 @@ public sealed partial class SkyGameManager
         try
         {
             var png = picture.EncodeToPng();
+            Log.Info("[GetModePicture] fileName = " + path);
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             Files.WriteAtomically(path, png);
         }

@@ -73,6 +73,14 @@ public sealed partial class SkyGameManager : Component
         if (counted)
             created--;
         counted = false;
+        ReleaseShots();
+    }
+
+    // Routines end when the object goes inactive as well, and a screenshot's routine with them.
+    protected override void OnDisabled()
+    {
+        if (!SceneObject.ActiveInHierarchy)
+            ReleaseShots();
     }
 
     [Script]

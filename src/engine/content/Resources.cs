@@ -6,35 +6,74 @@ namespace Quarrio.Engine.Content;
 /// </summary>
 public static class Resources
 {
-    static readonly List<Bundle> Mounted = [];
+    // A later mount overlays an earlier one, so the search runs from the last.
+    static readonly List<(Bundle Bundle, Dictionary<string, List<string>> Names)> Mounted = [];
 
     public static void Mount(Bundle bundle)
     {
         bundle.IsBuiltIn = true;
-        Mounted.Add(bundle);
+        Mounted.Add((bundle, NamesOf(bundle)));
     }
 
     public static T? Load<T>(string path) where T : EngineObject => Load(path, typeof(T)) as T;
 
+    /// <summary>
+    /// The resource at the path, written with or without its extension, of the type when one is given; a path that
+    /// names a file of another type too (a picture beside a material) gives the one of the type.
+    /// </summary>
     public static EngineObject? Load(string path, Type? type = null)
     {
         var key = path.Replace('\\', '/').TrimStart('/');
         for (var i = Mounted.Count - 1; i >= 0; i--)
         {
-            var bundle = Mounted[i];
-            if (bundle.IsOpen && bundle.FindEntry(key) is { } entry && IsWholePath(entry.Name, key))
-                return bundle.Load(entry.Name, type);
+            var (bundle, names) = Mounted[i];
+            if (!bundle.IsOpen || !names.TryGetValue(key, out var entries))
+                continue;
+            foreach (var entry in entries)
+            {
+                if (bundle.Load(entry, type) is { } asset)
+                    return asset;
+            }
         }
         return null;
     }
 
-    // Built-in resources are named by their whole path; the bundle's looser lookup by file name does not apply.
-    static bool IsWholePath(string entryName, string key)
+    /// <summary>
+    /// Each entry under its whole path and under that path without its extension. The extension is what follows the
+    /// file name's last dot, or the two parts of a material's ".mat.json", so that "Materials/ground 1.mat.json" is
+    /// "Materials/ground 1" and "Sprites/ui.v2.png" is "Sprites/ui.v2". Whole paths come first.
+    /// </summary>
+    static Dictionary<string, List<string>> NamesOf(Bundle bundle)
     {
-        if (string.Equals(entryName, key, StringComparison.OrdinalIgnoreCase))
-            return true;
-        var dot = entryName.LastIndexOf('.');
-        return dot > entryName.LastIndexOf('/') && string.Equals(entryName[..dot], key, StringComparison.OrdinalIgnoreCase);
+        var names = new Dictionary<string, List<string>>(StringComparer.OrdinalIgnoreCase);
+        var entries = bundle.Info.Entries.Where(e => e.Kind != AssetKind.Scene).ToArray();
+        foreach (var entry in entries)
+            Add(names, entry.Name, entry.Name);
+        foreach (var entry in entries)
+        {
+            if (WithoutExtension(entry) is { } bare)
+                Add(names, bare, entry.Name);
+        }
+        return names;
+    }
+
+    static void Add(Dictionary<string, List<string>> names, string key, string entryName)
+    {
+        if (!names.TryGetValue(key, out var list))
+            names[key] = list = [];
+        if (!list.Contains(entryName))
+            list.Add(entryName);
+    }
+
+    static string? WithoutExtension(BundleFormat.Entry entry)
+    {
+        const string MaterialExtension = ".mat.json";
+        var name = entry.Name;
+        var fileStart = name.LastIndexOf('/') + 1;
+        if (entry.Kind == AssetKind.Material && name.Length - fileStart > MaterialExtension.Length && name.EndsWith(MaterialExtension, StringComparison.OrdinalIgnoreCase))
+            return name[..^MaterialExtension.Length];
+        var dot = name.LastIndexOf('.');
+        return dot > fileStart ? name[..dot] : null;
     }
 
     /// <summary>Every resource of the type directly inside the folder, or an empty array.</summary>
@@ -43,7 +82,7 @@ public static class Resources
         var prefix = folder.Replace('\\', '/').Trim('/');
         prefix = prefix.Length == 0 ? "" : prefix + "/";
         var found = new List<T>();
-        foreach (var bundle in Mounted)
+        foreach (var (bundle, _) in Mounted)
         {
             foreach (var name in bundle.AssetNames)
             {

@@ -11,7 +11,7 @@ internal static class ImageCodec
             return null;
         using var data = SKData.CreateCopy(bytes);
         using var codec = SKCodec.Create(data);
-        if (codec is null || codec.Info.Width <= 0 || codec.Info.Height <= 0 || (long)codec.Info.Width * codec.Info.Height > 16384L * 16384)
+        if (codec is null || !Texture.CanHold(codec.Info.Width, codec.Info.Height))
             return null;
         var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         using var bitmap = new SKBitmap(info);
@@ -26,6 +26,15 @@ internal static class ImageCodec
             source.Slice(y * bitmap.RowBytes, rowBytes).CopyTo(target.Slice((info.Height - 1 - y) * rowBytes, rowBytes));
         texture.Apply();
         return texture;
+    }
+
+    public static (int Width, int Height)? ReadSize(ReadOnlySpan<byte> start)
+    {
+        if (start.Length < 8)
+            return null;
+        using var data = SKData.CreateCopy(start);
+        using var codec = SKCodec.Create(data);
+        return codec is null ? null : (codec.Info.Width, codec.Info.Height);
     }
 
     public static byte[] EncodePng(Texture texture) => EncodePng(texture.RawPixels, texture.Width, texture.Height);

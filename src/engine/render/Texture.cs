@@ -23,7 +23,7 @@ public class Texture : EngineObject
     /// <summary>A picture that lives only on the graphics card: its memory copy stays empty.</summary>
     private protected Texture(int width, int height, bool gpuOnly)
     {
-        if (width <= 0 || height <= 0 || (long)width * height > 16384L * 16384)
+        if (!CanHold(width, height))
             throw new ArgumentOutOfRangeException(nameof(width), $"a texture of {width} x {height} pixels cannot be made");
         Width = width;
         Height = height;
@@ -32,7 +32,7 @@ public class Texture : EngineObject
 
     public Texture(int width, int height)
     {
-        if (width <= 0 || height <= 0 || (long)width * height > 16384L * 16384)
+        if (!CanHold(width, height))
             throw new ArgumentOutOfRangeException(nameof(width), $"a texture of {width} x {height} pixels cannot be made");
         Width = width;
         Height = height;
@@ -136,6 +136,15 @@ public class Texture : EngineObject
 
     /// <summary>Reads a PNG or JPEG; null when the bytes are not a picture this program can read.</summary>
     public static Texture? Decode(ReadOnlySpan<byte> bytes) => ImageCodec.Decode(bytes);
+
+    /// <summary>Whether a texture of that many pixels can be made.</summary>
+    public static bool CanHold(int width, int height) => width > 0 && height > 0 && (long)width * height <= 16384L * 16384;
+
+    /// <summary>
+    /// The width and height of a PNG or JPEG read from its first bytes alone, so that a picture too large to hold
+    /// is refused before the rest of it is read; null when those bytes do not tell.
+    /// </summary>
+    public static (int Width, int Height)? ReadSize(ReadOnlySpan<byte> start) => ImageCodec.ReadSize(start);
 
     public byte[] EncodeToPng() => ImageCodec.EncodePng(this);
 

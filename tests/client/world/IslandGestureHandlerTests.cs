@@ -87,4 +87,41 @@ public class IslandGestureHandlerTests
         island.Tap(Screen(0, 0));
         Assert.DoesNotContain("OnTap", island.Heard, StringComparison.Ordinal);
     });
+
+    [Fact]
+    public void A_script_picks_at_the_screen_position_the_handler_hands_it_or_at_two_numbers() => Isolated.Run(static () =>
+    {
+        using var island = new IslandFixture();
+        Box("Hall", "Building", new Vector3(2, 0, -1));
+        Box("Cloud", "Cloud", new Vector3(-3, 2, 3));
+        island.Game.Step();
+        var state = island.Lua.LuaState!;
+        state.SetGlobal("router", island.Router);
+        state.SetGlobal("buildings", Layers.GetMask("Building"));
+        state.SetGlobal("clouds", Layers.GetMask("Cloud"));
+        state.DoString("""
+            picked = ""
+            function IslandManager.OnFingerUp(p, o)
+                local by = router:GetObjectToRay(buildings, p)
+                local cloud = router:GetObjectToRay(clouds, p)
+                picked = picked .. (by and by.Name or "nil") .. "/" .. (cloud and cloud.Name or "nil") .. ";"
+            end
+            """);
+
+        island.Tap(Screen(2, -1));
+        island.Tap(Screen(-3, 3));
+        var at = Screen(-3, 3);
+        state.SetGlobal("cx", (double)at.X + 0.25);
+        state.SetGlobal("cy", (double)at.Y + 0.5);
+        state.DoString("""
+            local a = router:GetObjectToRay(clouds, { x = cx, y = cy })
+            local b = router:GetObjectToRay(clouds, cx, cy)
+            local c = router:GetObjectToRay(buildings, { x = cx, y = cy })
+            direct = a.Name .. "/" .. b.Name .. "/" .. tostring(c)
+            """);
+
+        Assert.Equal("Hall/nil;nil/Cloud;", state.GetGlobal("picked"));
+        Assert.Equal("Cloud/Cloud/nil", state.GetGlobal("direct"));
+        island.Game.AssertNoErrors();
+    });
 }

@@ -59,7 +59,33 @@ public class MapCameraControlTests
     });
 
     [Fact]
-    public void Any_gestures_leave_the_map_camera_finite_and_once_settled_within_its_bounds() =>
+    public void An_untouched_camera_outside_its_bounds_stays_there_until_a_drag_lets_it_go() => Isolated.Run(static () =>
+    {
+        using var island = new IslandFixture();
+        Box("Plot", "Building", new Vector3(100, 0, 100));
+        island.Router.SetDragMode(Client.World.DragMode.Camera);
+        // The settings' defaults: the start position lies far outside the bounds.
+        var defaults = new Client.World.MapCameraControl();
+        (island.Map.minX, island.Map.maxX, island.Map.minY, island.Map.maxY) = (defaults.minX, defaults.maxX, defaults.minY, defaults.maxY);
+        island.Map.originPos = defaults.originPos;
+        island.Map.ResetCamera();
+
+        island.Game.Step(30);
+        Assert.Equal(defaults.originPos, island.Map.Transform.Position);
+        Input.Feed(new InputEvent.Wheel(-2, Screen(0, 0)));
+        island.Game.Step(60);
+        Assert.Equal(defaults.originPos, island.Map.Transform.Position);
+        Assert.Equal(9, island.Map.GetCamera()!.OrthographicSize, 4);
+
+        island.Drag(Screen(0, 0), Screen(0.5f, 0), steps: 5);
+        island.Game.Step(120);
+        var p = island.Map.Transform.Position;
+        Assert.InRange(Vector3.Distance(island.Map.GetClampedPosition(p, 0), p), 0, 0.011f);
+        Assert.Equal(90.5f, p.Y);
+    });
+
+    [Fact]
+    public void Any_gestures_leave_the_map_camera_finite_still_once_settled_and_within_its_bounds_after_a_drag() =>
         Gen.Select(Gen.Int[0, 4], Gen.Float[-300, 300], Gen.Float[-300, 300]).Array[1, 12].Sample(steps => Isolated.Run(steps, static steps =>
         {
             using var island = new IslandFixture();
@@ -98,9 +124,16 @@ public class MapCameraControlTests
                 }
             }
             island.Game.Step(300);
-            var p = island.Map.Transform.Position;
-            Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Z) && float.IsFinite(camera.OrthographicSize));
+            var settled = island.Map.Transform.Position;
+            Assert.True(float.IsFinite(settled.X) && float.IsFinite(settled.Z) && float.IsFinite(camera.OrthographicSize));
             Assert.InRange(camera.OrthographicSize, island.Map.minZoom, island.Map.maxZoom);
+            island.Game.Step(60);
+            Assert.Equal(settled, island.Map.Transform.Position);
+
+            // A zoom or a resize may leave the view outside; the end of a drag brings it back in.
+            island.Drag(at, at + new Vector2(120, -40), steps: 3);
+            island.Game.Step(300);
+            var p = island.Map.Transform.Position;
             Assert.InRange(Vector3.Distance(island.Map.GetClampedPosition(p, 0), p), 0, 0.011f);
         }), iter: 20);
 }

@@ -1,5 +1,9 @@
+using System.Globalization;
+using System.Text;
+using Quarrio.Client.Tests.Core;
 using Quarrio.Client.World;
 using Quarrio.Engine;
+using Quarrio.Engine.Content;
 
 namespace Quarrio.Client.Tests.World;
 
@@ -66,5 +70,41 @@ public class SkyGameManagerTests
         {
             Files.DeleteTree(folder);
         }
+    });
+
+    [Fact]
+    public void A_script_gets_the_built_in_ground_material_of_an_island_index() => Isolated.Run(static () =>
+    {
+        using var game = new TestGame();
+        // Ground materials 1 to 7 and their light variants; the red channel tells the number, the green one the variant.
+        var materials = new List<(string, AssetKind, byte[])>();
+        for (var n = 1; n <= 7; n++)
+        {
+            foreach (var light in new[] { false, true })
+            {
+                var json = "{\"shader\": \"Quarrio/Unlit\", \"properties\": {\"_Color\": [" + (n / 10f).ToString(CultureInfo.InvariantCulture) + ", " + (light ? 1 : 0) + ", 0, 1]}}";
+                materials.Add(("Materials/ground " + n + (light ? "_Light" : "") + ".mat.json", AssetKind.Material, Encoding.UTF8.GetBytes(json)));
+            }
+        }
+        Resources.Mount(Bundle.OpenBytes(BundleFormat.Write("resources", [], materials)));
+        using var lua = Scripting.NewState();
+        lua.SetGlobal("world", new SceneObject("World").AddComponent<SkyGameManager>());
+
+        lua.DoString("""
+            first = world:GetBgTextureById(-5, false)
+            third = world:GetBgTextureById(2, true)
+            seventh = world:GetBgTextureById(6, false)
+            eighth = world:GetBgTextureById(7, true)
+            beyond = world:GetBgTextureById(100, true)
+            """);
+
+        Color Of(string name) => Assert.IsType<Material>(lua.GetGlobal(name)).Color;
+        Assert.Equal(new Color(0.1f, 0, 0), Of("first"));
+        Assert.Equal(new Color(0.3f, 1, 0), Of("third"));
+        Assert.Equal(new Color(0.7f, 0, 0), Of("seventh"));
+        // The content here ships no ground 8: both indices past 6 answer nil.
+        Assert.Null(lua.GetGlobal("eighth"));
+        Assert.Null(lua.GetGlobal("beyond"));
+        game.AssertNoErrors();
     });
 }

@@ -79,13 +79,34 @@ public class WorldImageTests
         Assert.InRange(first.Height, 10, 12);
         var middle = first.GetPixel(first.Width / 2, first.Height / 2);
         Assert.Equal((1f, 0f, 1f), (middle.R, middle.B, middle.A));
-        Assert.Contains(studio.Game.Logs, l => l.Message == "[GetModePicture] fileName = " + file);
+        // Once when the path is known and again when the picture is encoded and about to be written.
+        Assert.Equal(2, studio.Game.Logs.Count(l => l.Message == "[GetModePicture] fileName = " + file));
 
         studio.Block.Transform.LocalScale = new Vector3(40, 30, 1);
         studio.Run("world:SaveImage(camera, 'm12', done)");
 
         Assert.InRange(Picture(file).Height, 30, 32);
         Assert.Equal(["m12.png"], Directory.GetFiles(studio.Shots).Select(Path.GetFileName));
+        studio.Game.AssertNoErrors();
+    });
+
+    [Theory]
+    [InlineData("Engine.Object.DestroyImmediate(world.SceneObject)")]
+    [InlineData("world.SceneObject:SetActive(false)")]
+    public void A_world_manager_that_goes_while_a_screenshot_waits_gives_the_camera_back(string leave) => Isolated.Run(leave, static leave =>
+    {
+        using var studio = new Studio();
+
+        studio.Lua.DoString("calls = 0; world:SaveImage(camera, 'gone', done)");
+        var target = Assert.IsType<RenderTexture>(studio.Camera.TargetTexture);
+        studio.Lua.DoString(leave);
+        studio.Game.Step(3);
+
+        Assert.Null(studio.Camera.TargetTexture);
+        Assert.Equal(ClearMode.Skybox, studio.Camera.ClearMode);
+        Assert.False(target.IsAlive());
+        Assert.Equal(0, studio.Calls);
+        Assert.False(File.Exists(Path.Combine(studio.Shots, "gone.png")));
         studio.Game.AssertNoErrors();
     });
 
@@ -137,6 +158,47 @@ public class WorldImageTests
             studio.Run("world:LoadAnyncImage(" + path + ", done)");
             Assert.Null(studio.Lua.GetGlobal("got"));
         }
+    });
+
+    /// <summary>A PNG whose header says it is <paramref name="width"/> × <paramref name="height"/>, followed by that many zeros.</summary>
+    static byte[] Claimed(int width, int height, int tail)
+    {
+        var png = new Texture(16, 16).EncodeToPng();
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(16), width);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(20), height);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(png.AsSpan(29), Engine.Content.Crc32.Compute(png.AsSpan(12, 17)));
+        return [.. png, .. new byte[tail]];
+    }
+
+    [Fact]
+    public void An_endless_or_oversized_picture_file_is_refused_before_it_is_read_whole_and_answers_none_once() => Isolated.Run(static () =>
+    {
+        using var studio = new Studio();
+        var huge = Path.Combine(studio.Data, "huge.png");
+        File.WriteAllBytes(huge, Claimed(20000, 20000, 2 << 20));
+        var padded = Path.Combine(studio.Data, "padded.png");
+        File.WriteAllBytes(padded, Claimed(16, 16, 20 << 20));
+        // Noise does not compress: well over the first megabyte, read whole and loaded.
+        var noise = new Texture(1024, 1024);
+        Random.Shared.NextBytes(noise.RawPixels);
+        var large = Path.Combine(studio.Data, "large.png");
+        File.WriteAllBytes(large, noise.EncodeToPng());
+        Assert.True(new FileInfo(large).Length > 2 << 20);
+
+        var refused = new[] { ("/dev/zero", "tells no PNG or JPEG picture"), (huge, "20000 x 20000 pixels, larger than a texture can be"), (padded, "longer than a picture of 16 x 16 pixels can be") };
+        foreach (var (path, cause) in refused)
+        {
+            studio.Lua.SetGlobal("path", path);
+            studio.Run("world:LoadAnyncImage(path, done)");
+            Assert.Null(studio.Lua.GetGlobal("got"));
+            Assert.Contains(studio.Game.Errors, e => e.Contains(path, StringComparison.Ordinal) && e.Contains(cause, StringComparison.Ordinal));
+        }
+
+        studio.Lua.SetGlobal("path", large);
+        studio.Run("world:LoadAnyncImage(path, done)");
+        var sprite = Assert.IsType<Sprite>(studio.Lua.GetGlobal("got"));
+        Assert.Equal(new Vector2(1024, 1024), sprite.Rect.Size);
+        Assert.Equal(noise.GetPixel(1023, 1023), sprite.Texture.GetPixel(1023, 1023));
     });
 
     [Fact]
