@@ -2,12 +2,16 @@ using System.Reflection;
 
 namespace Quarrio.Engine.Content;
 
-/// <summary>The component and data asset types that stored files may name, by their short names.</summary>
+/// <summary>
+/// The types that stored files may name, by their short names: components, data assets, and the kinds of the
+/// stored members of an abstract type (renderer features, volume components).
+/// </summary>
 public static class ContentTypes
 {
     static readonly Dictionary<string, Type> ByName = new(StringComparer.Ordinal);
     static readonly HashSet<Assembly> Registered = [];
     static readonly Lock Gate = new();
+    static readonly Type[] Nameable = [typeof(Component), typeof(DataAsset), typeof(RenderFeature), typeof(VolumeComponent)];
 
     static ContentTypes() => Register(typeof(ContentTypes).Assembly);
 
@@ -20,7 +24,7 @@ public static class ContentTypes
                 return;
             foreach (var type in assembly.GetExportedTypes())
             {
-                if (type.IsAbstract || type.IsGenericTypeDefinition || !(typeof(Component).IsAssignableFrom(type) || typeof(DataAsset).IsAssignableFrom(type)))
+                if (type.IsAbstract || type.IsGenericTypeDefinition || !Nameable.Any(b => b.IsAssignableFrom(type)))
                     continue;
                 if (ByName.TryGetValue(type.Name, out var other) && other != type)
                     throw new InvalidOperationException($"two content types are named \"{type.Name}\": {other.FullName} and {type.FullName}");

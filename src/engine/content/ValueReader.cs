@@ -85,6 +85,8 @@ public sealed class ValueReader(string file, Func<string, SceneObject?> findObje
                 list.Add(Read(items[i], element, $"{place}[{i}]"));
             return list;
         }
+        if (node is JsonObject typed && type.IsAbstract && !typeof(EngineObject).IsAssignableFrom(type))
+            return ReadKind(typed, type, place);
         if (node is JsonObject record && (type.IsValueType || type.GetConstructor(Type.EmptyTypes) is not null))
             return ReadRecord(record, type, place);
         throw Fail(place, $"{Describe(type)} cannot be stored");
@@ -110,8 +112,32 @@ public sealed class ValueReader(string file, Func<string, SceneObject?> findObje
             if (skip?.Contains(name) == true)
                 continue;
             var member = StoredFields.Find(type, name) ?? throw Fail(place, $"{type.Name} has no stored field \"{name}\"");
-            member.Set(target, Read(value, member.Type, $"{place}: field \"{name}\""));
+            var at = $"{place}: field \"{name}\"";
+            // A value the reader cannot make, such as a parameter that carries its own range, is filled where it is.
+            if (value is JsonObject inPlace && member.Get(target) is { } current && !current.GetType().IsValueType
+                && current.GetType().GetConstructor(Type.EmptyTypes) is null && current is not (EngineObject or IEnumerable))
+            {
+                Fill(current, inPlace, at);
+                continue;
+            }
+            member.Set(target, Read(value, member.Type, at));
         }
+    }
+
+    static readonly HashSet<string> KindMember = ["type"];
+
+    // A member of an abstract type holds a record that names its kind, one that derives from the member's type.
+    object ReadKind(JsonObject record, Type type, string place)
+    {
+        if (record["type"] is not JsonValue name || name.GetValueKind() != JsonValueKind.String)
+            throw Fail(place, $"a {type.Name} names its kind: {{\"type\": \"…\", …}}");
+        var text = name.GetValue<string>();
+        var kind = ContentTypes.Find(text);
+        if (kind is null || !type.IsAssignableFrom(kind) || kind.GetConstructor(Type.EmptyTypes) is null)
+            throw Fail(place, $"unknown {type.Name} \"{text}\"");
+        var instance = Activator.CreateInstance(kind)!;
+        Fill(instance, record, $"{place} ({text})", KindMember);
+        return instance;
     }
 
     object ReadRecord(JsonObject record, Type type, string place)

@@ -29,6 +29,15 @@ public static class Input
     /// <summary>Wheel notches this frame; positive away from the user.</summary>
     public static float WheelDelta { get; private set; }
 
+    /// <summary>How far one notch moves <see cref="WheelAxis"/>.</summary>
+    public const float WheelAxisPerNotch = 0.1f;
+
+    /// <summary>
+    /// The wheel read as an axis, a tenth for each notch this frame: the step that components made for a phone's
+    /// pinch and a desktop's wheel expect, where a whole notch would be far too coarse.
+    /// </summary>
+    public static float WheelAxis => WheelDelta * WheelAxisPerNotch;
+
     /// <summary>Whether the left button also makes touches.</summary>
     public static bool MouseAsTouch { get; set; } = true;
 

@@ -40,9 +40,13 @@ public sealed class Camera : Component
     [Stored] Color skyColor = new(0.33f, 0.55f, 0.86f);
     [Stored] Color horizonColor = new(0.78f, 0.86f, 0.93f);
     [Stored] Color groundColor = new(0.36f, 0.34f, 0.31f);
+    [Stored] RendererAsset? renderer;
 
     /// <summary>Draws into this texture instead of the window; its whole area is the viewport.</summary>
     public RenderTexture? TargetTexture { get; set; }
+
+    /// <summary>The features this camera draws with; none takes the pipeline's.</summary>
+    public RendererAsset? Renderer { get => renderer; set => renderer = value; }
 
     /// <summary>Whether the pipeline's post-processing passes run for this camera.</summary>
     public bool AllowPostProcessing { get => allowPostProcessing; set => allowPostProcessing = value; }

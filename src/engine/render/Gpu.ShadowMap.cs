@@ -54,7 +54,7 @@ internal static unsafe partial class Gpu
     static uint DepthTexture(int size, float* pixels)
     {
         var name = NewTexture();
-        GL.BindTexture(TextureTarget.Texture2D, name);
+        BindForSetUp(name);
         GL.TexImage2D(TextureTarget.Texture2D, 0, InternalFormat.DepthComponent24, (uint)size, (uint)size, 0, PixelFormat.DepthComponent, PixelType.Float, pixels);
         GL.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMinFilter, (int)GLEnum.Linear);
         GL.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMagFilter, (int)GLEnum.Linear);

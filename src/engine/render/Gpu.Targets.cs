@@ -100,7 +100,7 @@ internal static unsafe partial class Gpu
     static uint ColorTexture(InternalFormat format, RenderTextureFormat kind, uint w, uint h)
     {
         var name = NewTexture();
-        GL.BindTexture(TextureTarget.Texture2D, name);
+        BindForSetUp(name);
         GL.TexImage2D(TextureTarget.Texture2D, 0, format, w, h, 0, PixelFormat.Rgba, kind == RenderTextureFormat.ARGBFloat ? PixelType.Float : PixelType.UnsignedByte, null);
         GL.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapS, (int)GLEnum.ClampToEdge);
         GL.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapT, (int)GLEnum.ClampToEdge);

@@ -24,7 +24,7 @@ internal static unsafe partial class Gpu
         gl = api;
         ResetObjectCounts();
         whiteTexture = NewTexture();
-        gl.BindTexture(TextureTarget.Texture2D, whiteTexture);
+        BindForSetUp(whiteTexture);
         uint white = 0xFFFFFFFF;
         gl.TexImage2D(TextureTarget.Texture2D, 0, InternalFormat.Rgba8, 1, 1, 0, PixelFormat.Rgba, PixelType.UnsignedByte, &white);
         SetSampling(FilterMode.Point, WrapMode.Repeat);
@@ -152,6 +152,8 @@ internal static unsafe partial class Gpu
         foreach (var release in Releases)
             release(gl);
         Releases.Clear();
+        // A deleted texture leaves its units bound to none, and its name may come back for another one.
+        ForgetBindings();
     }
 
     static readonly uint[] BoundUnits = new uint[16];
@@ -192,9 +194,7 @@ internal static unsafe partial class Gpu
         }
         if (handle.Version != texture.Version || handle.Filter != texture.FilterMode || handle.Wrap != texture.WrapMode)
         {
-            GL.ActiveTexture(TextureUnit.Texture15);
-            GL.BindTexture(TextureTarget.Texture2D, handle.Name);
-            BoundUnits[15] = handle.Name;
+            BindForSetUp(handle.Name);
             if (handle.Version != texture.Version)
             {
                 if (texture is CoverageTexture coverage)
@@ -227,6 +227,19 @@ internal static unsafe partial class Gpu
     }
 
     static void ForgetBindings() => Array.Clear(BoundUnits);
+
+    const int SetUpUnit = 15;
+
+    /// <summary>
+    /// Binds a texture to be filled or configured, on a unit of its own and on the record: binding it on whatever
+    /// unit is active would leave a draw's texture replaced there behind the record's back.
+    /// </summary>
+    static void BindForSetUp(uint name)
+    {
+        GL.ActiveTexture(TextureUnit.Texture0 + SetUpUnit);
+        GL.BindTexture(TextureTarget.Texture2D, name);
+        BoundUnits[SetUpUnit] = name;
+    }
 
     static void BindTextureName(uint name, int unit)
     {

@@ -49,8 +49,10 @@ public abstract class RenderPass
 /// <summary>Builds its passes once, then hands them to every camera in every frame.</summary>
 public abstract class RenderFeature
 {
+    [Stored("name")]
     public string Name { get; set; } = "";
 
+    [Stored("active")]
     public bool IsActive { get; set; } = true;
 
     public abstract void Create();
@@ -95,10 +97,28 @@ public sealed class RenderContext
     public void ExecuteCommandBuffer(CommandBuffer buffer) => CommandExecutor.Execute(buffer, Frame);
 }
 
-/// <summary>A list of features: what the pipeline runs for every camera.</summary>
-public sealed class RendererAsset
+/// <summary>
+/// A list of features with their settings: what the pipeline runs for every camera, or for the cameras that name
+/// it. Content stores one as a data asset, each feature a record that names its type.
+/// </summary>
+public sealed class RendererAsset : DataAsset
 {
-    public List<RenderFeature> Features { get; } = [];
+    [Stored("features")]
+    public List<RenderFeature> Features { get; set; } = [];
+
+    // Features are created once, when the asset is first drawn with or put in use.
+    internal bool Created;
+
+    internal List<RenderFeature> Prepared()
+    {
+        if (!Created)
+        {
+            Created = true;
+            foreach (var feature in Features)
+                feature.Create();
+        }
+        return Features;
+    }
 }
 
 /// <summary>The features in use. Each is created once, when the asset is put in use or a feature added.</summary>
@@ -111,9 +131,11 @@ public static class RenderPipeline
     public static void Use(RendererAsset asset)
     {
         Features.Clear();
-        foreach (var feature in asset.Features)
-            Add(feature);
+        Features.AddRange(asset.Prepared());
     }
+
+    /// <summary>The features a camera draws with: its own renderer's, or the pipeline's.</summary>
+    internal static List<RenderFeature> For(Camera camera) => camera.Renderer.IsAlive() ? camera.Renderer.Prepared() : Features;
 
     public static void Add(RenderFeature feature)
     {

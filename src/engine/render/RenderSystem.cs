@@ -124,7 +124,7 @@ public static partial class RenderSystem
         Frame.Descriptor = new RenderTextureDescriptor(Math.Max(1, (int)(width * scale)), Math.Max(1, (int)(height * scale)), RenderTextureFormat.ARGB32, 24, samples);
         Context.Frame = Frame;
         Queue.Passes.Clear();
-        foreach (var feature in RenderPipeline.Features)
+        foreach (var feature in RenderPipeline.For(camera))
         {
             if (feature.IsActive)
                 feature.AddRenderPasses(Queue, Frame);

@@ -5,6 +5,7 @@ namespace Quarrio.Engine;
 /// <summary>A value of a volume component; only an overridden one takes part in blending.</summary>
 public abstract class VolumeParameter
 {
+    [Stored("override")]
     public bool OverrideState { get; set; }
 
     internal abstract void SetFrom(VolumeParameter other);
@@ -22,6 +23,7 @@ public class VolumeParameter<T> : VolumeParameter
         OverrideState = overrideState;
     }
 
+    [Stored("value")]
     public T Value
     {
         get => current;
@@ -65,11 +67,15 @@ public sealed class ClampedIntParameter(int value, int min, int max, bool overri
     protected override int Interpolate(int from, int to, float weight) => (int)MathF.Round(from + (to - from) * weight);
 }
 
-/// <summary>A set of post-processing values that volumes override and the stack blends.</summary>
+/// <summary>
+/// A set of post-processing values that volumes override and the stack blends. Stored, each parameter is a record
+/// of its value and whether it overrides: {"value": 3, "override": true}; its range stays the component's.
+/// </summary>
 public abstract class VolumeComponent
 {
     VolumeParameter[]? parameters;
 
+    [Stored("active")]
     public bool Active { get; set; } = true;
 
     public IReadOnlyList<VolumeParameter> Parameters => parameters ??= [.. DeclarationOrder.Of(GetType()
@@ -78,10 +84,11 @@ public abstract class VolumeComponent
         .Select(f => (VolumeParameter)f.GetValue(this)!)];
 }
 
-/// <summary>The components a volume applies.</summary>
+/// <summary>The components a volume applies; stored, each is a record that names its type.</summary>
 public sealed class VolumeProfile
 {
-    public List<VolumeComponent> Components { get; } = [];
+    [Stored("components")]
+    public List<VolumeComponent> Components { get; set; } = [];
 
     public T Add<T>() where T : VolumeComponent, new()
     {
@@ -108,6 +115,7 @@ public sealed class Volume : Component
 
     public float Priority { get => priority; set => priority = value; }
 
+    [Stored("profile")]
     public VolumeProfile Profile { get; set; } = new();
 
     protected override void OnEnabled() => Active.Add(this);

@@ -114,6 +114,45 @@ public class OutlineTests
     });
 
     [Fact]
+    public void Edge_detect_outlines_share_one_material_and_each_draws_its_own_values() => Isolated.Run(static () =>
+    {
+        using var window = Window.Open("test", Size, Size, headless: true);
+        using var game = new TestGame(frameSeconds: 0.05);
+        MainCamera();
+        var left = Cube("Left", Color.Blue);
+        left.Transform.Position = new Vector3(-1, 0, 0);
+        var right = Cube("Right", Color.Blue);
+        right.Transform.Position = new Vector3(1, 0, 0);
+        var outlines = new[] { left, right }.Select(c => c.SceneObject.AddComponent<EdgeDetectOutlineInfo>()).ToArray();
+        outlines[1].SampleDistance = 100;
+        foreach (var outline in outlines)
+            outline.DrawOutLine(true);
+        game.Step(10);
+        var both = (Half(0), Half(1));
+        Assert.Equal((200f, 100f), (outlines[0].DrawnDistance, outlines[1].DrawnDistance));
+        outlines[0].DrawOutLine(false);
+        game.Step(2);
+
+        Assert.Same(outlines[0].mat, outlines[1].mat);
+        Assert.True(both.Item1 > 0 && both.Item2 > 0, $"both outlines drawn: {both}");
+        Assert.Equal((0, both.Item2), (Half(0), Half(1)));
+        game.AssertNoErrors();
+
+        // Green pixels in the left (0) or right (1) half of the screen.
+        static int Half(int half)
+        {
+            var pixels = Graphics.ReadScreenPixels();
+            var n = 0;
+            for (var i = 0; i < pixels.Length; i += 4)
+            {
+                if ((i / 4 % Size < Size / 2 ? 0 : 1) == half && Green(Color.FromBytes(pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3])))
+                    n++;
+            }
+            return n;
+        }
+    });
+
+    [Fact]
     public void A_build_item_outline_shows_on_first_show_widens_with_its_width_and_goes_on_hide() => Isolated.Run(static () =>
     {
         using var window = Window.Open("test", Size, Size, headless: true);

@@ -51,4 +51,25 @@ public class ScriptSurfaceTests
         Assert.True(edges.canDrawOutLine && edges.SampleDistance == 120);
         game.AssertNoErrors();
     });
+
+    [Fact]
+    public void A_submesh_centre_from_a_script_is_its_box_centre_and_zero_for_no_mesh() => Isolated.Run(static () =>
+    {
+        using var game = new TestGame();
+        var mesh = Mesh.CreateCube();
+        var lifted = new Mesh { Vertices = [.. mesh.Vertices.Select(v => v + new Vector3(0.5f, 2, 0))] };
+        lifted.SetTriangles(mesh.GetTriangles(0), 0);
+        using var lua = new LuaState();
+        ScriptSurface.Register(lua);
+        lua.SetGlobal("lifted", lifted);
+
+        var centres = lua.CallChunk("""
+            local MeshUtil = bat.util.MeshUtil
+            local function text(v) return string.format("%.2f %.2f %.2f", v.x, v.y, v.z) end
+            return text(MeshUtil.GetSubMeshCenter(lifted, 0)), text(MeshUtil.GetSubMeshCenter(nil, 0))
+            """);
+
+        Assert.Equal(["0.50 2.00 0.00", "0.00 0.00 0.00"], centres);
+        game.AssertNoErrors();
+    });
 }

@@ -58,7 +58,7 @@ public class TextureHelperTests
     });
 
     [Fact]
-    public void Resizing_a_texture_keeps_its_corners_and_leaves_the_current_target_alone() => Isolated.Run(static () =>
+    public void Resizing_a_texture_keeps_its_corners_also_twice_in_a_frame_and_leaves_the_current_target_alone() => Isolated.Run(static () =>
     {
         using var window = Window.Open("test", 32, 32, headless: true);
         using var game = new TestGame();
@@ -71,12 +71,16 @@ public class TextureHelperTests
         var current = new RenderTexture(8, 8);
         RenderTexture.Active = current;
 
-        var resized = TextureOperation.ReSetTextureSize(source, 16, 8);
+        // Twice in one frame: the second resize draws into a new target of its own as well.
+        Texture[] resized = [TextureOperation.ReSetTextureSize(source, 16, 8), TextureOperation.ReSetTextureSize(source, 16, 8)];
 
         Assert.Same(current, RenderTexture.Active);
-        Assert.Equal((16, 8), (resized.Width, resized.Height));
-        var decoded = Texture.Decode(resized.EncodeToPng())!;
-        Assert.Equal([Color.Red, Color.Green, Color.Blue, Color.White], [decoded.GetPixel(0, 0), decoded.GetPixel(15, 0), decoded.GetPixel(0, 7), decoded.GetPixel(15, 7)]);
+        foreach (var texture in resized)
+        {
+            Assert.Equal((16, 8), (texture.Width, texture.Height));
+            var decoded = Texture.Decode(texture.EncodeToPng())!;
+            Assert.Equal([Color.Red, Color.Green, Color.Blue, Color.White], [decoded.GetPixel(0, 0), decoded.GetPixel(15, 0), decoded.GetPixel(0, 7), decoded.GetPixel(15, 7)]);
+        }
         game.AssertNoErrors();
     });
 

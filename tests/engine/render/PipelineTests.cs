@@ -382,6 +382,42 @@ public class PipelineTests
     });
 
     [Fact]
+    public void Drawing_one_texture_into_new_targets_twice_in_one_frame_draws_it_both_times() => Isolated.Run(static () =>
+    {
+        using var window = Window.Open("test", 32, 32, headless: true);
+        using var game = new TestGame();
+        CameraAt(new Vector3(0, 0, -3));
+        var source = new Texture(2, 2);
+        source.SetPixels(0, 0, 2, 2, [Color.Red, Color.Red, Color.Red, Color.Red]);
+        var material = new Material(Shader.Find("Quarrio/Unlit")!) { MainTexture = source, RenderQueue = 3000 };
+        var quad = new Mesh
+        {
+            Vertices = [new(0, 0, 0), new(0, 1, 0), new(1, 1, 0), new(1, 0, 0)],
+            UV = [new(0, 0), new(0, 1), new(1, 1), new(1, 0)],
+        };
+        quad.SetTriangles([0, 1, 2, 0, 2, 3], 0);
+        game.Step();
+
+        // Each way in: a draw into the active target, and a blit; each target is new, as a resize makes one.
+        var drawn = new List<Color>();
+        for (var i = 0; i < 2; i++)
+        {
+            var target = new RenderTexture(new RenderTextureDescriptor(8, 8, RenderTextureFormat.ARGB32, 24));
+            RenderTexture.Active = target;
+            Graphics.Clear(true, true, new Color(0, 0, 0, 0));
+            Graphics.DrawMeshNow(quad, Matrix4x4.Identity, Matrix4x4.Identity, Graphics.UnitSquare, material);
+            RenderTexture.Active = null;
+            drawn.Add(target.ReadPixels().GetPixel(4, 4));
+            var blitted = new RenderTexture(8, 8);
+            Graphics.Blit(source, blitted);
+            drawn.Add(blitted.ReadPixels().GetPixel(4, 4));
+        }
+
+        Assert.All(drawn, c => Assert.True(c.R > 0.9f && c.A > 0.9f, $"expected opaque red, found {string.Join(", ", drawn)}"));
+        game.AssertNoErrors();
+    });
+
+    [Fact]
     public void Destroyed_resources_a_zero_sized_target_and_a_zero_field_of_view_never_break_a_frame() => Isolated.Run(static () =>
     {
         using var window = Window.Open("test", 32, 32, headless: true);

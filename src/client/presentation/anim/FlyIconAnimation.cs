@@ -25,6 +25,9 @@ public sealed class FlyIconAnimation : Component
 
     void Play(Vector3 targetPos, LuaFunction? callback, float scatterTime, float flyTime)
     {
+        // Each call's function is a hold of its own, also when a script passes the same one again.
+        if (funCallback is { } replaced && !ReferenceEquals(replaced, callback))
+            replaced.Release();
         funCallback = callback;
         var rect = rectTransform.IsAlive() ? rectTransform : Transform;
         var anchored = rect is RectTransform r ? r.AnchoredPosition : new Vector2(rect.LocalPosition.X, rect.LocalPosition.Y);
@@ -51,6 +54,13 @@ public sealed class FlyIconAnimation : Component
         {
             callback.Release();
         }
+    }
+
+    // An icon that goes before it arrives calls nobody, and lets go of the function it was handed.
+    protected override void OnDestroyed()
+    {
+        funCallback?.Release();
+        funCallback = null;
     }
 
     static Vector2 RandomInsideUnitCircle()

@@ -7,10 +7,12 @@ namespace Quarrio.Client.Presentation.Bake;
 [Script("bat.util.MeshUtil")]
 public static class MeshUtil
 {
-    /// <summary>The centre of the box around the submesh's vertices, in the mesh's space; zero for an empty submesh.</summary>
+    /// <summary>The centre of the box around the submesh's vertices, in the mesh's space; zero for an empty submesh or no mesh.</summary>
     [Script]
-    public static Vector3 GetSubMeshCenter(Mesh mesh, int submesh)
+    public static Vector3 GetSubMeshCenter(Mesh? mesh, int submesh)
     {
+        if (!mesh.IsAlive())
+            return Vector3.Zero;
         var indices = mesh.GetTriangles(submesh);
         if (indices.Length == 0)
             return Vector3.Zero;

@@ -34,12 +34,17 @@ public sealed class EdgeDetectOutlineInfo : Component
         if (SceneObject.Find(CameraPath)?.GetComponent<Camera>() is { } camera)
             camera.DepthTextureMode |= DepthTextureMode.DepthNormals;
         block = new MaterialPropertyBlock();
-        mat = new Material(PresentationShaders.Get("Custom/EdgDetectNormalAndDepth"));
+        mat = SharedMaterial();
         meshFilter = GetComponent<MeshFilter>();
         curCaculateTime = 0;
         curDistance = 0;
         DrawStep();
     }
+
+    // One material for every outline, each object's values in its own block: outlines then draw as one material.
+    static Material? shared;
+
+    static Material SharedMaterial() => shared.IsAlive() ? shared : shared = new Material(PresentationShaders.Get("Custom/EdgDetectNormalAndDepth"));
 
     void DrawStep()
     {

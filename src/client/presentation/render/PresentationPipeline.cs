@@ -1,14 +1,20 @@
 using Quarrio.Engine;
+using Quarrio.Engine.Content;
 
 namespace Quarrio.Client.Presentation.Render;
 
 /// <summary>
-/// The program's renderer: the tutorial blur (dormant until the world asks for it), and the depth-normal and
-/// thickness passes that outlines and cut-outs read. Edge detection is not in it: it changes every picture, so
-/// content adds it where wanted.
+/// The renderer every camera draws with unless it names its own: the content's "render/Renderer", a data asset
+/// that lists the features and their settings.
 /// </summary>
 public static class PresentationPipeline
 {
+    public const string RendererPath = "render/Renderer";
+
+    /// <summary>
+    /// What content without a renderer of its own draws with, as the sample's does: the tutorial blur (dormant until
+    /// the world asks for it), and the depth-normal and thickness passes that outlines and cut-outs read.
+    /// </summary>
     public static RendererAsset Default()
     {
         var asset = new RendererAsset();
@@ -25,5 +31,5 @@ public static class PresentationPipeline
         return asset;
     }
 
-    public static void Install() => RenderPipeline.Use(Default());
+    public static void Install() => RenderPipeline.Use(Resources.Load<RendererAsset>(RendererPath) ?? Default());
 }

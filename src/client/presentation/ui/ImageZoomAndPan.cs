@@ -46,8 +46,8 @@ public sealed class ImageZoomAndPan : Component, IPointerEnter, IPointerExit
             isDragging = true;
         else if (Input.GetMouseButtonUp(0))
             isDragging = false;
-        else if (!isDragging && Input.WheelDelta != 0)
-            Wheel(Input.WheelDelta);
+        else if (!isDragging && Input.WheelAxis != 0)
+            Wheel(Input.WheelAxis);
     }
 
     void Pinch(Touch a, Touch b)

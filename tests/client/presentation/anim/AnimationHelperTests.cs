@@ -5,6 +5,7 @@ using Quarrio.Client.Presentation.UI;
 using Quarrio.Engine;
 using Quarrio.Engine.UI;
 using Quarrio.Lua;
+using static Quarrio.Client.Tests.Host.ScriptHostFixture;
 using static Quarrio.Testing.InterfaceScenes;
 
 namespace Quarrio.Client.Tests.Presentation.Anim;
@@ -38,6 +39,41 @@ public class AnimationHelperTests
         Assert.NotEqual(new Vector3(500, 900, 0), flying);
         game.Step(30);
         Assert.Equal(1.0, lua.DoString("return arrived"));
+        game.AssertNoErrors();
+    });
+
+    [Fact]
+    public void A_flying_icon_destroyed_in_flight_calls_nobody_and_lets_go_of_every_function_it_was_handed() => Isolated.Run(static () =>
+    {
+        using var game = new TestGame();
+        Folders(new() { ["Logic/Main.lua"] = "function Main() end" });
+        var lua = StartHost().GetComponent<LuaManager>()!.LuaState!;
+        var icon = Rect(Canvas().Transform, "Coin", new Vector2(-100, -300), new Vector2(40, 40)).SceneObject;
+        icon.AddComponent<Image>();
+        icon.AddComponent<FlyIconAnimation>();
+        game.Step();
+        // Only a weak table sees the functions, so they go once every hold on them is given back.
+        lua.DoString("""
+            called = 0
+            seen = setmetatable({}, { __mode = "v" })
+            local fly = Engine.SceneObject.Find("Coin"):GetComponent(Halvek.LuaHelper.GetType("Quarrio.Client.Presentation.Anim.FlyIconAnimation"))
+            local first = function() called = called + 1 end
+            local second = function() called = called + 10 end
+            seen.first, seen.second = first, second
+            fly:PlayAni({ x = 500, y = 900, z = 0 }, first)
+            fly:Play3dAni({ x = 500.5, y = 900, z = 0 }, second)
+            fly:Play3dAni({ x = 500.5, y = 900, z = 0 }, second)
+            """);
+        const string Left = """collectgarbage("collect") return (seen.first and "first " or "") .. (seen.second and "second" or "")""";
+        game.Step(5);
+        Assert.Equal("second", lua.DoString(Left));
+
+        SceneObject.Destroy(icon);
+        game.Step(90);
+
+        Assert.False(icon.IsAlive());
+        Assert.Equal(0.0, lua.DoString("return called"));
+        Assert.Equal("", lua.DoString(Left));
         game.AssertNoErrors();
     });
 

@@ -81,7 +81,7 @@ public class SmallWidgetTests
     });
 
     [Fact]
-    public void The_wheel_zooms_an_image_under_the_pointer_between_its_bounds_and_a_pinch_does_not_pass_them() => Isolated.Run(static () =>
+    public void The_wheel_zooms_an_image_under_the_pointer_a_tenth_a_notch_between_its_bounds_and_a_pinch_does_not_pass_them() => Isolated.Run(static () =>
     {
         using var game = new TestGame();
         var image = Rect(Canvas().Transform, "Map", Vector2.Zero, new Vector2(300, 300)).SceneObject.AddComponent<Image>();
@@ -93,10 +93,14 @@ public class SmallWidgetTests
         game.Step();
         Assert.True(zoom._isMove);
 
-        Input.Feed(new InputEvent.Wheel(0.3f, new Vector2(270, 480)));
+        // A desktop wheel reports whole notches; each is a tenth of a scale.
+        Input.Feed(new InputEvent.Wheel(1, new Vector2(270, 480)));
         game.Step();
-        Assert.Equal(new Vector3(1.3f, 1.3f, 1), image.Transform.LocalScale);
-        Input.Feed(new InputEvent.Wheel(0.3f, new Vector2(270, 480)));
+        Assert.True(Vector3.Distance(new Vector3(1.1f, 1.1f, 1), image.Transform.LocalScale) < 1e-5f, $"{image.Transform.LocalScale}");
+        Input.Feed(new InputEvent.Wheel(2, new Vector2(270, 480)));
+        game.Step();
+        Assert.True(Vector3.Distance(new Vector3(1.3f, 1.3f, 1), image.Transform.LocalScale) < 1e-5f, $"{image.Transform.LocalScale}");
+        Input.Feed(new InputEvent.Wheel(3, new Vector2(270, 480)));
         game.Step();
         Assert.Equal(new Vector3(1.5f, 1.5f, 1), image.Transform.LocalScale);
 
