@@ -189,8 +189,13 @@ public sealed partial class BundleDownLoadController : Component
             _downloadList.Add(_preDownloadQueue.Dequeue());
     }
 
+    /// <summary>
+    /// Stores one file's bytes present and listed. More than listed (a stale partial file, say) counts as the listed
+    /// size, so that the sums never pass the total.
+    /// </summary>
     public void SetFileToDownLoadFiles(string bundleName, long downloadSize, long totalSize)
     {
+        downloadSize = Math.Clamp(downloadSize, 0, Math.Max(0, totalSize));
         if (DownLoadFiles.TryGetValue(bundleName, out var info))
             info.Set(downloadSize, totalSize);
         else
