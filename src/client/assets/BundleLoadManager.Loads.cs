@@ -97,7 +97,14 @@ public static partial class BundleLoadManager
 
     /// <summary>A sprite, or another object of the type, from an atlas bundle named after the atlas.</summary>
     [Script]
-    public static EngineObject? LoadAssetAltas(string name, string altas, Type? type, bool isDontDestory = false)
+    public static EngineObject? LoadAssetAltas(string name, string altas, Type? type, bool isDontDestory = false) =>
+        FromAtlas(name, ScriptArguments.Required(altas, 2, "BundleLoadManager.LoadAssetAltas", "an atlas name"), type, isDontDestory);
+
+    [Script]
+    public static EngineObject? LoadAssetAltasSpr(string name, string altas) =>
+        FromAtlas(name, ScriptArguments.Required(altas, 2, "BundleLoadManager.LoadAssetAltasSpr", "an atlas name"), typeof(Sprite), false);
+
+    static EngineObject? FromAtlas(string name, string altas, Type? type, bool isDontDestory)
     {
         var atlas = altas.ToLowerInvariant();
         var key = ("Assets/Hotpatching_Atlas/" + atlas + "/" + name + ".png").ToLowerInvariant();
@@ -105,9 +112,6 @@ public static partial class BundleLoadManager
             return null;
         return GetLoadObject(key, out var cached) ? cached : LoadFrom(_loadedAltas, atlas, key, key, type, isDontDestory);
     }
-
-    [Script]
-    public static EngineObject? LoadAssetAltasSpr(string name, string altas) => LoadAssetAltas(name, altas, typeof(Sprite), false);
 
     /// <summary>Binds every material under the object to a shader this program has, by the shader's name.</summary>
     [Script]

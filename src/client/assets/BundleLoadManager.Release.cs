@@ -7,7 +7,10 @@ namespace Quarrio.Client.Assets;
 /// <summary>The release points: the released cache with its bundles, and the full reset.</summary>
 public static partial class BundleLoadManager
 {
-    /// <summary>Gives back the released cache's objects, the bundles only they held, and every atlas bundle.</summary>
+    /// <summary>
+    /// Gives back the released cache's objects, the bundles only they held, and every atlas bundle, then sweeps the
+    /// assets that nothing uses any more.
+    /// </summary>
     [Script]
     public static void OnRelease()
     {
@@ -42,7 +45,10 @@ public static partial class BundleLoadManager
         }
     }
 
-    /// <summary>Empties every cache and map and closes every open bundle with its objects, whoever opened it.</summary>
+    /// <summary>
+    /// Empties every cache and map, closes every open bundle with its objects, whoever opened it, and sweeps the
+    /// assets that nothing uses any more.
+    /// </summary>
     [Script]
     public static void OnClear()
     {
@@ -55,7 +61,9 @@ public static partial class BundleLoadManager
         takenDependencies.Clear();
         handles.Clear();
         Bundle.UnloadAll(true);
-        GC.Collect();
+        // The sweep runs after the unloads, so that it gives back the graphics memory of what they let go; it
+        // collects garbage itself.
+        Resources.UnloadUnusedAssets();
     }
 
     /// <summary>Closes every scene bundle with its objects.</summary>
@@ -69,6 +77,7 @@ public static partial class BundleLoadManager
 
     static void Collect()
     {
+        Resources.UnloadUnusedAssets();
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();

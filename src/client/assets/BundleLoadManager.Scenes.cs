@@ -20,15 +20,16 @@ public static partial class BundleLoadManager
     /// <summary>Loads a bundle scene over frames on the updater, after the built-in "Loading" scene; reports (name, done, progress).</summary>
     // Not shown to scripts: a Lua function must always take the script form below.
     public static void LoadBundleSceneAsync(string sceneName, int loadSceneMode, Action<string, bool, float>? callback) =>
-        BundleManager.LoadSceneAsync(sceneName, loadSceneMode, callback);
+        BundleManager.LoadSceneAsync(ScriptArguments.Required(sceneName, 1, "BundleLoadManager.LoadBundleSceneAsync", "a scene name"), loadSceneMode, callback);
 
     /// <summary>The script form: no "Loading" scene, and the function is called only while it is alive.</summary>
     [Script]
     public static void LoadBundleSceneAsync(string sceneName, int loadSceneMode, LuaFunction? callback) =>
-        BundleManager.LoadSceneAsync(sceneName, loadSceneMode, callback);
+        BundleManager.LoadSceneAsync(ScriptArguments.Required(sceneName, 1, "BundleLoadManager.LoadBundleSceneAsync", "a scene name"), loadSceneMode, callback);
 
     [Script]
-    public static void LoadBundleScene(string sceneName, LuaFunction? func) => BundleManager.LoadScene(sceneName, func);
+    public static void LoadBundleScene(string sceneName, LuaFunction? func) =>
+        BundleManager.LoadScene(ScriptArguments.Required(sceneName, 1, "BundleLoadManager.LoadBundleScene", "a scene name"), func);
 
     public static IEnumerator _LoadBundleSceneAsync(string sceneName, int loadSceneMode, Action<string, bool, float>? callback)
     {

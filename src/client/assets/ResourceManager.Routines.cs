@@ -8,43 +8,103 @@ namespace Quarrio.Client.Assets;
 /// <summary>The routines that open bundles and serve requests, and the release of bundles.</summary>
 public sealed partial class ResourceManager
 {
+    // Whatever fails here is logged and never reaches the requester: a request that fails is skipped, the others
+    // are still served, and the bundle's list always goes, so that later requests start a load of their own.
     IEnumerator LoadRequests(string bundle, Type type)
     {
-        var info = GetLoadedAssetBundle(bundle);
-        if (info is null)
+        try
         {
-            yield return OpenBundle(bundle, type, [bundle]);
-            info = GetLoadedAssetBundle(bundle);
-            if (info is null)
+            if (GetLoadedAssetBundle(bundle) is null)
             {
-                m_LoadRequests.Remove(bundle);
-                yield break;
+                foreach (var step in Guarded(OpenBundle(bundle, type, [bundle]), e => Log.Error($"Halvek.ResourceManager: bundle \"{bundle}\" cannot be opened: {e}")))
+                    yield return step;
             }
-        }
-        var requests = m_LoadRequests[bundle];
-        // Requests appended while this runs are served too.
-        for (var i = 0; i < requests.Count; i++)
-        {
-            var request = requests[i];
-            var results = new List<EngineObject?>();
-            foreach (var name in request.assetNames)
+            if (GetLoadedAssetBundle(bundle) is not { } info)
+                yield break;
+            var requests = m_LoadRequests[bundle];
+            // Requests appended while this runs are served too.
+            for (var i = 0; i < requests.Count; i++)
             {
-                if (info.m_AssetBundle is not { IsOpen: true } open)
+                var request = requests[i];
+                var results = new List<EngineObject?>();
+                var failed = false;
+                foreach (var step in Guarded(LoadNames(info, request, results), e =>
                 {
-                    results.Add(null);
+                    failed = true;
+                    Log.Error($"Halvek.ResourceManager: a request for bundle \"{bundle}\" failed and is not answered: {e}");
+                }))
+                {
+                    yield return step;
+                }
+                if (failed)
+                {
+                    request.luaFunc?.Release();
+                    request.luaFunc = null;
+                    request.sharpFunc = null;
                     continue;
                 }
-                var operation = open.LoadAsync(name, request.assetType);
-                yield return operation;
-                results.Add(operation.Asset);
+                Answer(request, [.. results]);
+                info.AddAssetBundleCount();
             }
-            Answer(request, [.. results]);
-            info.AddAssetBundleCount();
         }
-        m_LoadRequests.Remove(bundle);
+        finally
+        {
+            m_LoadRequests.Remove(bundle);
+        }
     }
 
-    // A failing callback is logged; the requests after it are still served.
+    static IEnumerator LoadNames(AssetBundleInfo info, LoadAssetRequest request, List<EngineObject?> results)
+    {
+        foreach (var name in request.assetNames ?? throw new ArgumentException("no asset names were given", nameof(request)))
+        {
+            if (info.m_AssetBundle is not { IsOpen: true } open)
+            {
+                results.Add(null);
+                continue;
+            }
+            var operation = open.LoadAsync(name, request.assetType);
+            yield return operation;
+            results.Add(operation.Asset);
+        }
+    }
+
+    /// <summary>
+    /// The steps of a routine and of the routines it waits for, as one routine would run them, until one throws:
+    /// that ends them all and goes to <paramref name="failed"/> instead of the frame loop.
+    /// </summary>
+    static IEnumerable<object?> Guarded(IEnumerator body, Action<Exception> failed)
+    {
+        var stack = new Stack<IEnumerator>();
+        stack.Push(body);
+        while (stack.Count > 0)
+        {
+            object? current;
+            try
+            {
+                if (!stack.Peek().MoveNext())
+                {
+                    stack.Pop();
+                    continue;
+                }
+                current = stack.Peek().Current;
+            }
+            catch (Exception e)
+            {
+                // The routines still waiting on the failed one end too, running their clean-ups.
+                foreach (var waiting in stack)
+                    (waiting as IDisposable)?.Dispose();
+                failed(e);
+                yield break;
+            }
+            if (current is IEnumerator nested)
+                stack.Push(nested);
+            else
+                yield return current;
+        }
+    }
+
+    // A failing callback is logged; the requests after it are still served. The function gets the results as one
+    // array, after the table when there is one.
     static void Answer(LoadAssetRequest request, EngineObject?[] results)
     {
         try
@@ -63,7 +123,7 @@ public sealed partial class ResourceManager
                 if (request.luaTable is { IsAlive: true } table)
                     function.Call(table, results);
                 else
-                    function.Call(results);
+                    function.Call((object)results);
             }
             catch (Exception e)
             {
@@ -84,6 +144,20 @@ public sealed partial class ResourceManager
             yield break;
         }
         opening.Add(bundle);
+        // Also when a step fails, so that no later request waits for this open for ever.
+        try
+        {
+            foreach (var step in OpenFile(bundle, type, chain))
+                yield return step;
+        }
+        finally
+        {
+            opening.Remove(bundle);
+        }
+    }
+
+    IEnumerable<object?> OpenFile(string bundle, Type type, HashSet<string> chain)
+    {
         var dependencies = type == typeof(AssetBundleManifest) ? [] : m_AssetBundleManifest?.GetAllDependencies(bundle) ?? [];
         if (dependencies.Length > 0)
         {
@@ -115,7 +189,6 @@ public sealed partial class ResourceManager
             yield return operation;
             opened = operation.Bundle;
         }
-        opening.Remove(bundle);
         if (opened is null)
         {
             m_Dependencies.Remove(bundle);

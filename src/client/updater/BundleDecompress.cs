@@ -78,20 +78,24 @@ public sealed class BundleDecompress : BundleBehaviorsBase
             ReportFailure(e);
             yield break;
         }
-        // Only now that the archive is safely copied is the old content given up.
-        if (Directory.Exists(BundleUtils.LocalFolder))
-            BundleUtils.DeleteFolder(BundleUtils.LocalFolder);
         var worker = new Thread(OnDecompressThread) { IsBackground = true, Name = "archive unpack" };
         worker.Start(new List<string> { ArchiveCopy, BundleUtils.PersistentDataPath + "/" });
     }
 
-    /// <summary>The worker: unpacks the copy, deletes it, and hands the end or the failure to the main thread.</summary>
+    /// <summary>
+    /// The worker: unpacks the copy, deletes it, and hands the end or the failure to the main thread. The hot-patch
+    /// folder is given up only once the archive has passed its checks, so a damaged one leaves the device as it was.
+    /// </summary>
     public void OnDecompressThread(object? paths)
     {
         var (copy, target) = paths is List<string> { Count: 2 } list ? (list[0], list[1]) : throw new ArgumentException("expected the copy and the target folder", nameof(paths));
         try
         {
-            ZipUtils.UnPackFolder(copy, target, OnUnPackFolderProgress);
+            ZipUtils.UnPackFolder(copy, target, OnUnPackFolderProgress, static () =>
+            {
+                if (Directory.Exists(BundleUtils.LocalFolder))
+                    BundleUtils.DeleteFolder(BundleUtils.LocalFolder);
+            });
             File.Delete(copy);
         }
         catch (Exception e)

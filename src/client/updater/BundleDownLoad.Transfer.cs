@@ -95,9 +95,11 @@ public sealed partial class BundleDownLoad
         {
             _downloadState = BundleLoadState.InLoad;
             handler = new MyDownloadHandler(fileStream, have, _bundleSize);
-            handler.SetOnReceiveData(length =>
+            // Counted from the file, not added up: an answer of the whole file starts it again from zero.
+            var receiver = handler;
+            handler.SetOnReceiveData(_ =>
             {
-                _cacheSize += length;
+                _cacheSize = receiver.Present;
                 progress?.Invoke(_bundleName, _cacheSize, _bundleSize);
             });
             _request = new WebRequest(_downLoadUrl) { Timeout = AttemptSeconds, Receiver = handler };

@@ -42,6 +42,9 @@ public sealed partial class BundleDownLoadController : Component
 
     public bool IsDownLoadStoped { get; private set; }
 
+    /// <summary>Counts the passes: a reset or a stop begins a new one, and what was asked in the last one lapses.</summary>
+    public int Pass { get; private set; }
+
     /// <summary>Some download failed often enough that the player should be asked; <see cref="RetryAfterAnswer"/> goes on.</summary>
     public bool NeedsAnswer => _downloadList.Any(d => d.NeedsAnswer && !d.IsRefused);
 
@@ -90,6 +93,7 @@ public sealed partial class BundleDownLoadController : Component
         _currentUseMemory = 0;
         _isDownloadStart = _isNotEnoughMemory = _isDownloadFinished = false;
         IsDownLoadStoped = false;
+        Pass++;
         Progress = 0;
         HasDownloadSize = TotalDownloadSize = 0;
         _downloadList.Clear();
@@ -189,8 +193,13 @@ public sealed partial class BundleDownLoadController : Component
             _downloadList.Add(_preDownloadQueue.Dequeue());
     }
 
+    /// <summary>
+    /// Stores one file's bytes present and listed. More than listed (a stale partial file, say) counts as the listed
+    /// size, so that the sums never pass the total.
+    /// </summary>
     public void SetFileToDownLoadFiles(string bundleName, long downloadSize, long totalSize)
     {
+        downloadSize = Math.Clamp(downloadSize, 0, Math.Max(0, totalSize));
         if (DownLoadFiles.TryGetValue(bundleName, out var info))
             info.Set(downloadSize, totalSize);
         else
@@ -222,6 +231,7 @@ public sealed partial class BundleDownLoadController : Component
     public void StopDownLoad()
     {
         IsDownLoadStoped = true;
+        Pass++;
         foreach (var download in _downloadList)
             download.StopWebRequest();
         _downloadList.Clear();

@@ -9,12 +9,15 @@ namespace Quarrio.Client.Updater;
 /// <summary>
 /// DownloadBundleFiles: pumps the download scheduler once a frame and reports progress, until every download has
 /// finished, one does not fit the storage, or the network is lost. Downloads that keep failing are put to the
-/// player as NetUnavailable; the answer tries them again.
+/// player as NetUnavailable, once a pass; the answer tries them again. A question the pass ends without an answer
+/// lapses with it: the next pass asks anew, and a late answer to it does nothing.
 /// </summary>
 public sealed class BundleDownloadFiles : BundleBehaviorsBase
 {
     int generation;
-    bool asking;
+
+    // The scheduler's pass whose question waits for its answer; none while nothing is asked.
+    int? askedInPass;
 
     public static bool IsNetWorkAvailable => U2NetStatus.IsWifi || U2NetStatus.IsMobileSignals;
 
@@ -42,7 +45,7 @@ public sealed class BundleDownloadFiles : BundleBehaviorsBase
         while (entry == generation && !controller.IsDownLoadFinished && !controller.IsNotEnoughMemory && IsNetWorkAvailable)
         {
             controller.OnCheckDownLoad(OnDownloadFile, OnCompleted, OnUpdateAbInfo);
-            if (controller.NeedsAnswer && !asking)
+            if (controller.NeedsAnswer && askedInPass != controller.Pass)
                 AskAboutFailures(controller);
             yield return null;
         }
@@ -69,14 +72,17 @@ public sealed class BundleDownloadFiles : BundleBehaviorsBase
 
     void AskAboutFailures(BundleDownLoadController controller)
     {
-        asking = true;
-        OnMessage(BundleCode.NetUnavailable, _ => StartRoutine(RetryAfter(controller)), []);
+        var pass = controller.Pass;
+        askedInPass = pass;
+        OnMessage(BundleCode.NetUnavailable, _ => StartRoutine(RetryAfter(controller, pass)), []);
     }
 
-    IEnumerator RetryAfter(BundleDownLoadController controller)
+    IEnumerator RetryAfter(BundleDownLoadController controller, int pass)
     {
         yield return Wait.Seconds(RetryPause);
-        asking = false;
+        if (controller.Pass != pass)
+            yield break;
+        askedInPass = null;
         controller.RetryAfterAnswer();
     }
 

@@ -68,7 +68,8 @@ public sealed class BundleLoadLocalConfig : BundleBehaviorsBase
         if (list is not { } read)
         {
             Log.Error($"{path}: the packaged bundle list {PackagedBundleConfigPath} cannot be read or is not a bundle list either");
-            OnMessage(BundleCode.ResourceLost, _ => ChangeState(BundleState.LoadLocalConfig), []);
+            // Read again a frame later, not inside the answer: a listener that answers at once would nest entries.
+            OnMessage(BundleCode.ResourceLost, _ => StartRoutine(ChangeStateDelay(BundleState.LoadLocalConfig, 0)), []);
             return;
         }
         if (packaged is not null && ReadDigest() != packaged)
@@ -151,7 +152,10 @@ public sealed class BundleLoadLocalConfig : BundleBehaviorsBase
         {
             return null;
         }
-        var version = root[BundleUtils.BundleVersion] is JsonValue value && value.TryGetValue<string>(out var v) ? v : "";
+        // As text whatever its kind of value: a list may give its version as a number.
+        var version = root[BundleUtils.BundleVersion] is JsonValue ? root.GetString(BundleUtils.BundleVersion, "") : "";
+        if (root[BundleUtils.BundleVersion] is JsonObject or JsonArray)
+            Log.Error($"{path}: \"{BundleUtils.BundleVersion}\" is not a single value; taken as the empty version");
         var configs = root[BundleUtils.BundleConfig] as JsonObject ?? [];
         if (root[BundleUtils.BundleConfig] is { } other && other is not JsonObject)
             Log.Error($"{path}: \"{BundleUtils.BundleConfig}\" is not an object; taken as an empty table");

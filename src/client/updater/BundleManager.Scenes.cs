@@ -10,7 +10,7 @@ public sealed partial class BundleManager
 {
     [Script]
     public static void LoadSceneAsync(string sceneName, int loadSceneMode, LuaFunction? callback) =>
-        RunOnInstance(BundleLoadManager._LoadBundleSceneAsync(sceneName, loadSceneMode, callback));
+        RunOnInstance(BundleLoadManager._LoadBundleSceneAsync(ScriptArguments.Required(sceneName, 1, "BundleManager.LoadSceneAsync", "a scene name"), loadSceneMode, callback));
 
     // Not shown to scripts: a Lua function always takes the script form above.
     public static void LoadSceneAsync(string sceneName, int loadSceneMode, Action<string, bool, float>? callback) =>
@@ -18,7 +18,7 @@ public sealed partial class BundleManager
 
     [Script]
     public static void LoadScene(string sceneName, LuaFunction? func) =>
-        RunOnInstance(BundleLoadManager._LoadBundleScene(sceneName, func));
+        RunOnInstance(BundleLoadManager._LoadBundleScene(ScriptArguments.Required(sceneName, 1, "BundleManager.LoadScene", "a scene name"), func));
 
     static void RunOnInstance(IEnumerator routine)
     {

@@ -32,6 +32,9 @@ public sealed class MyDownloadHandler : DownloadReceiver
     /// <summary>A write failed for lack of space; what was written before stays for a later resume.</summary>
     public bool DiskFull { get; private set; }
 
+    /// <summary>Bytes in the file now: what was there before plus what this answer wrote, or only the latter after a restart.</summary>
+    public long Present => file.Position;
+
     /// <summary>Called after each chunk is written, with its length.</summary>
     public Action<int>? OnReceiveData { get; private set; }
 

@@ -80,12 +80,14 @@ public static partial class ZipUtils
     /// <summary>
     /// Unpacks an archive below <paramref name="target"/>. Every header is checked against the archive's length and
     /// the target folder before anything is written; a bad archive throws <see cref="InvalidDataException"/> and
-    /// writes nothing. A file that cannot be written after a few tries fails the unpack with its error.
+    /// writes nothing. <paramref name="checkedArchive"/> runs once the archive has passed, before the first write.
+    /// A file that cannot be written after a few tries fails the unpack with its error.
     /// </summary>
-    public static void UnPackFolder(string archive, string target, Action<float>? progress)
+    public static void UnPackFolder(string archive, string target, Action<float>? progress, Action? checkedArchive = null)
     {
         using var input = new FileStream(archive, FileMode.Open, FileAccess.Read, FileShare.Read);
         var entries = ReadHeaders(input, archive, target);
+        checkedArchive?.Invoke();
         long total = entries.Sum(e => (long)e.Header.size);
         long done = 0;
         foreach (var (header, destination) in entries)

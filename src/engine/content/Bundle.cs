@@ -305,13 +305,15 @@ public sealed class Bundle : EngineObject
             var colon = name.IndexOf(':');
             if (colon > 0)
             {
-                owner = FindOpen(name[..colon]);
-                name = name[(colon + 1)..];
+                var other = name[..colon];
+                owner = FindOpen(other);
                 if (owner is null)
                 {
-                    Log.Warning($"{file}: {place}: bundle \"{name[..colon]}\" is not open");
+                    // The reference alone goes missing; the rest of the object still loads.
+                    Log.Warning($"{file}: {place}: bundle \"{other}\" is not open");
                     return null;
                 }
+                name = name[(colon + 1)..];
             }
             return owner.Load(name, expected);
         }

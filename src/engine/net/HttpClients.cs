@@ -10,6 +10,12 @@ namespace Quarrio.Engine;
 /// </summary>
 public static class HttpClients
 {
+    /// <summary>
+    /// Connections open at once to one host. As many parallel bundle downloads as a pass may run each get their own,
+    /// instead of queueing behind one another in the client.
+    /// </summary>
+    public const int ConnectionsPerHost = 512;
+
     static HttpClient? shared;
     static X509Certificate2? extraRoot;
     static readonly Lock Gate = new();
@@ -48,7 +54,7 @@ public static class HttpClients
         var handler = new SocketsHttpHandler
         {
             AutomaticDecompression = DecompressionMethods.None,
-            MaxConnectionsPerServer = 64,
+            MaxConnectionsPerServer = ConnectionsPerHost,
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
             ConnectTimeout = TimeSpan.FromSeconds(15),
         };

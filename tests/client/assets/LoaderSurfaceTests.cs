@@ -21,4 +21,24 @@ public class LoaderSurfaceTests
         using var lua = Scripting.NewState();
         Assert.Equal(c.kind, lua.DoString($"return type({c.member})"));
     });
+
+    [Theory]
+    [InlineData("BundleLoadManager.LoadAssetAltas('icon_a', nil, nil)", "bad argument 2 to BundleLoadManager.LoadAssetAltas: an atlas name expected, got nil")]
+    [InlineData("BundleLoadManager.LoadAssetAltasSpr('icon_a', nil)", "bad argument 2 to BundleLoadManager.LoadAssetAltasSpr: an atlas name expected, got nil")]
+    [InlineData("BundleLoadManager.LoadBundleSceneAsync(nil, 0, function() end)", "bad argument 1 to BundleLoadManager.LoadBundleSceneAsync: a scene name expected, got nil")]
+    [InlineData("BundleLoadManager.LoadBundleScene(nil, function() end)", "bad argument 1 to BundleLoadManager.LoadBundleScene: a scene name expected, got nil")]
+    [InlineData("BundleManager.LoadSceneAsync(nil, 1, function() end)", "bad argument 1 to BundleManager.LoadSceneAsync: a scene name expected, got nil")]
+    public void A_missing_name_from_a_script_is_an_error_that_names_the_member_and_the_argument(string call, string error) => Isolated.Run((call, error), static c =>
+    {
+        using var game = new TestGame();
+        Host.ScriptHostFixture.Folders(new() { ["Logic/Main.lua"] = "function Main() end" });
+        var lua = Host.ScriptHostFixture.StartHost().GetComponent<Quarrio.Client.Host.LuaManager>()!.LuaState!;
+        game.Step();
+
+        lua.DoString($"ok, message = pcall(function() {c.call} end)");
+
+        Assert.Equal(false, lua.GetGlobal("ok"));
+        Assert.EndsWith(c.error, (string)lua.GetGlobal("message")!, StringComparison.Ordinal);
+        game.AssertNoErrors();
+    });
 }

@@ -1,8 +1,10 @@
+using System.Text;
 using System.Text.Json.Nodes;
 using Quarrio.Client.Assets;
 using Quarrio.Client.Host;
 using Quarrio.Engine;
 using Quarrio.Engine.Content;
+using Quarrio.Lua;
 
 namespace Quarrio.Client.Tests.Assets;
 
@@ -12,9 +14,10 @@ public class ResourceManagerTests
     const string Common = "common/base.bundle";
 
     /// <summary>The template's bundle folder with its bundle list, a shop panel and the bundle the panel needs.</summary>
-    static (TestGame Game, ResourceManager Manager) Start(BundleShelf shelf, bool withCommon = true)
+    static (TestGame Game, ResourceManager Manager) Start(BundleShelf shelf, bool withCommon = true) => Start(new TestGame(), shelf, withCommon);
+
+    static (TestGame Game, ResourceManager Manager) Start(TestGame game, BundleShelf shelf, bool withCommon = true, ResourceManager? host = null)
     {
-        var game = new TestGame();
         var folder = Util.GetRelativePath();
         var list = new JsonArray(
             new JsonObject { ["name"] = Shop, ["dependencies"] = new JsonArray(Common) },
@@ -24,7 +27,7 @@ public class ResourceManagerTests
         shelf.Put(folder, Shop, BundleShelf.Bundle(Shop, [Common], BundleShelf.Json("panels/ShopPanel", AssetKind.Template, """{"object": {"name": "ShopPanel"}}""")));
         if (withCommon)
             shelf.Put(folder, Common, BundleShelf.Bundle(Common, [], ("base.png", AssetKind.Texture, BundleShelf.Picture(Color.White))));
-        var manager = new SceneObject("Halvek").AddComponent<ResourceManager>();
+        var manager = host ?? new SceneObject("Halvek").AddComponent<ResourceManager>();
         var ready = false;
         manager.Initialize(ResourceManager.ManifestBundle, () => ready = true);
         Run(game, () => ready);
@@ -134,5 +137,66 @@ public class ResourceManagerTests
 
         manager.LoadPrefab("Shop", "ShopPanel", _ => answers++);
         Run(game, () => answers == 1);
+    });
+
+    /// <summary>The host started with this Main.lua over the shelf's folders, and its resource manager ready.</summary>
+    static (TestGame Game, LuaState Lua) StartHost(BundleShelf shelf, string main)
+    {
+        var game = new TestGame();
+        var scripts = Path.Combine(shelf.Packaged, "Lua", "Logic");
+        Directory.CreateDirectory(scripts);
+        File.WriteAllBytes(Path.Combine(scripts, "Main.lua"), ScriptCipher.Encrypt(Encoding.UTF8.GetBytes(main), Tests.Host.ScriptHostFixture.Key, Tests.Host.ScriptHostFixture.Iv));
+        LuaFileUtils.UseKey(Tests.Host.ScriptHostFixture.Key, Tests.Host.ScriptHostFixture.Iv);
+        var host = Tests.Host.ScriptHostFixture.StartHost();
+        Start(game, shelf, host: host.GetComponent<ResourceManager>());
+        return (game, host.GetComponent<LuaManager>()!.LuaState!);
+    }
+
+    [Fact]
+    public void A_script_function_gets_the_loaded_objects_as_one_array() => Isolated.Run(static () =>
+    {
+        using var shelf = new BundleShelf();
+        var (game, lua) = StartHost(shelf, "function Main() end");
+        using var _ = game;
+        lua.DoString("""
+            local resources = Halvek.LuaHelper.GetResManager()
+            resources:LoadPrefab("Shop", { "ShopPanel", "Missing" }, function(objects, extra)
+              answer = { length = objects.Length, first = objects[0].Name, second = objects[1], extra = extra }
+            end)
+            """);
+
+        game.StepUntil(() => lua.DoString("return answer ~= nil") is true);
+
+        Assert.Equal(2.0, lua.DoString("return answer.length"));
+        Assert.Equal("ShopPanel", lua.DoString("return answer.first"));
+        Assert.Equal(true, lua.DoString("return answer.second == nil and answer.extra == nil"));
+        game.AssertNoErrors();
+    });
+
+    [Fact]
+    public void A_request_without_names_is_logged_and_the_requests_beside_and_after_it_are_served() => Isolated.Run(static () =>
+    {
+        using var shelf = new BundleShelf();
+        var (game, lua) = StartHost(shelf, "function Main() end");
+        using var _ = game;
+        lua.DoString("""
+            resources = Halvek.LuaHelper.GetResManager()
+            answers = {}
+            local answer = function(objects) answers[#answers + 1] = objects[0].Name end
+            resources:LoadPrefab("Shop", nil, answer)
+            resources:LoadPrefab("Shop", { "ShopPanel" }, answer)
+            """);
+        game.StepUntil(() => (double)lua.DoString("return #answers")! == 1);
+
+        // Once the bundle is open, the failing request runs inside the call: the script still hears no error.
+        lua.DoString("""
+            resources:LoadPrefab("Shop", nil, function() answers[#answers + 1] = "nil names" end)
+            resources:LoadPrefab("Shop", { "ShopPanel" }, function(objects) answers[#answers + 1] = objects[0].Name end)
+            """);
+        game.StepUntil(() => (double)lua.DoString("return #answers")! == 2);
+        game.Step(3);
+
+        Assert.Equal(2.0, lua.DoString("return #answers"));
+        Assert.Equal(2, game.Errors.Count(e => e.Contains("a request for bundle \"ui/shop.bundle\" failed", StringComparison.Ordinal)));
     });
 }

@@ -144,6 +144,33 @@ public class BootScreenTests
     });
 
     [Fact]
+    public void Each_question_is_answered_through_its_own_callback_and_one_covered_by_a_newer_comes_back() => Isolated.Run(static () =>
+    {
+        Folders([]);
+        using var game = new TestGame();
+        var screen = new Screen();
+        game.Step();
+        var answers = new List<string>();
+
+        Screen.Send(BundleCode.NetUnavailable, a => answers.Add($"download step {a}"));
+        // A message that asks the boot screen nothing does not take over the question's answer.
+        Screen.Send(BundleCode.ResourceLost, a => answers.Add($"resource lost {a}"));
+        Screen.Send(BundleCode.MobileSignals, a => answers.Add($"carrier data {a}"), 2048L);
+        Assert.Equal((BundleCode.MobileSignals, 1), (screen.Menu.Question, screen.Menu.CoveredQuestions));
+
+        screen.Menu.btnYes!.Press();
+        Assert.Equal(["carrier data True"], answers);
+        Assert.True(screen.PanelShown);
+        Assert.Equal((BundleCode.NetUnavailable, "Retry"), (screen.Menu.Question, screen.Menu.yesText!.Value));
+
+        screen.Menu.btnYes.Press();
+        Assert.Equal(["carrier data True", "download step True"], answers);
+        Assert.False(screen.PanelShown);
+        screen.Menu.btnYes.Press();
+        Assert.Equal(2, answers.Count);
+    });
+
+    [Fact]
     public void A_stored_DiskFull_question_quits_on_accept() => Isolated.Run(static () =>
     {
         Folders([]);

@@ -187,6 +187,41 @@ public class BundleDownLoadControllerTests
         pass.Add("empty.bundle", 0);
         pass.Controller.RefreshProgressInfo();
         Assert.Equal(0f, pass.Controller.Progress);
+
+        // A partial file longer than the bundle (left by another build, say) counts as the listed size at most.
+        File.WriteAllBytes(Path.Combine(pass.Folder, "TmpFiles", "stale.bundle"), new byte[25_000]);
+        pass.Add("stale.bundle");
+        pass.Controller.RefreshProgressInfo();
+        Assert.Equal((20_000L, 20_000L, 1f), (pass.Controller.HasDownloadSize, pass.Controller.TotalDownloadSize, pass.Controller.Progress));
+    });
+
+    [Fact]
+    public void A_server_that_ignores_the_range_never_shows_more_than_the_listed_size() => Isolated.Run(static () =>
+    {
+        using var pass = new Pass(long.MaxValue);
+        Directory.CreateDirectory(Path.Combine(pass.Folder, "TmpFiles"));
+        File.WriteAllBytes(Path.Combine(pass.Folder, "TmpFiles", "a.bundle"), pass.Server.File[..5_000]);
+        pass.Server.Fault = Fault.IgnoreRange;
+        pass.Add("a.bundle");
+        var shown = new List<(long Present, long Total, float Progress)>();
+
+        // What the download step hands to the boot screen, the progress hook and an in-game request's callback.
+        pass.Game.StepUntil(() =>
+        {
+            Thread.Sleep(1);
+            pass.Controller.OnCheckDownLoad((name, present, total) =>
+            {
+                pass.Controller.SetFileToDownLoadFiles(name, present, total);
+                pass.Controller.RefreshProgressInfo();
+                shown.Add((pass.Controller.HasDownloadSize, pass.Controller.TotalDownloadSize, pass.Controller.Progress));
+            }, (name, _) => pass.Completed.Add(name));
+            return pass.Controller.IsDownLoadFinished;
+        }, 20_000);
+
+        Assert.Equal(["a.bundle"], pass.Completed);
+        Assert.Equal(pass.Server.File, File.ReadAllBytes(Path.Combine(pass.Folder, "a.bundle")));
+        Assert.All(shown, s => Assert.True(s.Present <= s.Total && s.Progress <= 1, $"{s.Present} of {s.Total}"));
+        Assert.Equal((20_000L, 20_000L), (shown[^1].Present, shown[^1].Total));
     });
 
     [Fact]

@@ -127,6 +127,8 @@ public class BundleDownLoadTests
 
         bench.Attempt(download);
 
+        // However the server answers, no report shows more than the listed size.
+        Assert.All(bench.Progress, p => Assert.InRange(p.Have, 0, p.Size));
         if (download.DownloadState != BundleLoadState.Finished)
         {
             Assert.Equal(BundleLoadState.ReLoad, download.DownloadState);

@@ -9,6 +9,69 @@ namespace Quarrio.Client.Tests.Updater;
 
 public class BundleManagerScriptTests
 {
+    /// <summary>Packages the script as the host's Main.lua, starts the updater and the host, and gives the host's Lua state.</summary>
+    static LuaState Host(UpdaterRig rig, string main)
+    {
+        Directory.CreateDirectory(Path.Combine(rig.Packaged, "Lua", "Logic"));
+        File.WriteAllBytes(Path.Combine(rig.Packaged, "Lua", "Logic", "Main.lua"), ScriptCipher.Encrypt(Encoding.UTF8.GetBytes(main), ScriptHostFixture.Key, ScriptHostFixture.Iv));
+        LuaFileUtils.UseKey(ScriptHostFixture.Key, ScriptHostFixture.Iv);
+        rig.Start();
+        return ScriptHostFixture.StartHost().GetComponent<LuaManager>()!.LuaState!;
+    }
+
+    [Theory]
+    [InlineData("12", "12")]
+    [InlineData("\"7\"", "7")]
+    [InlineData("2.5", "2.5")]
+    [InlineData("null", "")]
+    [InlineData("\"\"", "")]
+    public void Scripts_read_the_local_list_version_as_text_whatever_its_kind(string json, string version) => Isolated.Run((json, version), static c =>
+    {
+        using var rig = new UpdaterRig();
+        rig.Package(Encoding.UTF8.GetBytes("{\"BundleVersion\": " + c.json + ", \"BundleConfig\": {}}"));
+        var lua = Host(rig, """
+            function Main()
+              BundleManager.Instance:ChangeState(3)
+              version = BundleManager.Instance.LocalBundleVersion
+            end
+            """);
+
+        Assert.Equal(c.version, lua.GetGlobal("version"));
+        rig.Game.AssertNoErrors();
+    });
+
+    [Fact]
+    public void A_script_that_answers_resource_lost_at_once_reads_the_lists_again_once_a_frame() => Isolated.Run(static () =>
+    {
+        using var rig = new UpdaterRig();
+        rig.Package(Encoding.UTF8.GetBytes("[1, 2]"));
+        rig.Answer = _ => null;
+        var lua = Host(rig, """
+            function Main()
+              lost = 0
+              U2.EventManager.AddListener("OnBundleMsg", function(msg)
+                if msg[0] == BundleCode.ResourceLost then
+                  lost = lost + 1
+                  msg[1](true)
+                end
+              end)
+              BundleManager.Instance:ChangeState(3)
+            end
+            """);
+        Assert.Equal(1.0, lua.GetGlobal("lost"));
+
+        rig.Game.Step(5);
+        Assert.Equal(6.0, lua.GetGlobal("lost"));
+
+        // Repaired meanwhile: the next answer boots.
+        rig.Package(UpdaterRig.List("4"));
+        File.Delete(BundleUtils.LocalBundleConfigPath);
+        rig.Game.Step(2);
+        Assert.Equal("4", rig.Manager.LocalBundleVersion);
+        Assert.Equal(BundleCode.AllDone, rig.Codes.Last());
+        Assert.DoesNotContain(rig.Game.Errors, e => e.Contains("stack", StringComparison.OrdinalIgnoreCase));
+    });
+
     [Fact]
     public void Scripts_enter_a_state_by_number_hear_codes_by_name_and_set_the_hooks() => Isolated.Run(static () =>
     {

@@ -202,6 +202,39 @@ public class BundleManagerTests
         }
     });
 
+    [Fact]
+    public void A_question_left_unanswered_by_a_stopped_pass_does_not_keep_the_next_pass_from_asking() => Isolated.Run(static () =>
+    {
+        using var rig = new UpdaterRig();
+        using var server = new FaultyServer(new byte[100]) { Fault = Fault.ErrorPage };
+        rig.Package(UpdaterRig.List("1"));
+        Application.ReachabilityOverride = NetworkReachability.ViaLocalAreaNetwork;
+        rig.Answer = _ => null;
+        var manager = rig.Start();
+        manager.OnCheck();
+        rig.Game.Step();
+        var folder = Path.Combine(rig.Root, "downloads");
+        int Asked() => rig.Codes.Count(c => c == BundleCode.NetUnavailable);
+        void UntilAsked(int times) => rig.Game.StepUntil(() =>
+        {
+            Thread.Sleep(1);
+            return Asked() == times;
+        }, 5_000);
+
+        // A bundle the server does not have: after the usual tries the player is asked, and never answers.
+        manager.DownLoadController!.ClearProgressInfo();
+        manager.DownLoadController.Add(new BundleDownLoad("missing.bundle", "missing.bundle", folder, server.Address, 100, Md5));
+        manager.ChangeState(BundleState.CheckNetWork);
+        UntilAsked(1);
+        BundleManager.StopDownLoad();
+        rig.Game.StepUntil(() => manager.IsFinished);
+
+        manager.DownLoadController!.Add(new BundleDownLoad("missing.bundle", "missing.bundle", folder, server.Address, 100, Md5));
+        manager.ChangeState(BundleState.CheckNetWork);
+        UntilAsked(2);
+        Assert.Equal(2 * BundleDownLoad.AttemptsBeforeAsking, server.Ranges.Count);
+    });
+
     static bool Attributes(string file, string change)
     {
         try

@@ -45,6 +45,36 @@ public class BundleTests
         Assert.NotSame(text, reopened.Load<RawAsset>("hello"));
     });
 
+    [Theory]
+    [InlineData("longdependencyname:a.png", "longdependencyname")]
+    [InlineData("x:a", "x")]
+    public void A_reference_into_a_bundle_that_is_not_open_goes_missing_alone_and_the_warning_names_that_bundle(string reference, string missing) => Isolated.Run((reference, missing), static c =>
+    {
+        using var game = new TestGame();
+        var component = $$"""{"type": "Image", "sprite": {"asset": "{{c.reference}}"}, "fillAmount": 0.25, "preserveAspect": true}""";
+        var bundle = Bundle.OpenBytes(BundleFormat.Write("icons", [],
+        [
+            ("templates/Icon.json", AssetKind.Template, Encoding.UTF8.GetBytes("""{"object": {"name": "Icon", "components": [""" + component + "]}}")),
+            ("scenes/Shelf.json", AssetKind.Scene, Encoding.UTF8.GetBytes("""{"objects": [{"name": "Shelf", "components": [""" + component + """]}, {"name": "After"}]}""")),
+        ]));
+
+        var icon = bundle.Load<Template>("Icon")!.Instantiate().GetComponent<Quarrio.Engine.UI.Image>()!;
+        Scenes.Load("Shelf", LoadMode.Additive);
+        var shelf = SceneObject.Find("Shelf")!.GetComponent<Quarrio.Engine.UI.Image>()!;
+
+        foreach (var image in new[] { icon, shelf })
+        {
+            Assert.Null(image.Sprite);
+            Assert.Equal((0.25f, true), (image.FillAmount, image.PreserveAspect));
+        }
+        Assert.NotNull(SceneObject.Find("After"));
+        Assert.Empty(game.Errors);
+        var warnings = game.Logs.Where(l => l.Message.Contains("is not open", StringComparison.Ordinal)).Select(l => l.Message).ToArray();
+        Assert.NotEmpty(warnings);
+        Assert.All(warnings, w => Assert.Contains($"bundle \"{c.missing}\" is not open", w, StringComparison.Ordinal));
+        bundle.Unload(unloadObjects: true);
+    });
+
     [Fact]
     public void Writing_the_same_entries_gives_the_same_bytes() => Assert.Equal(Sample(), Sample());
 

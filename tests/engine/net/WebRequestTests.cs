@@ -181,6 +181,43 @@ public class WebRequestTests
         Assert.NotNull(gone.Error);
     });
 
+    [Fact]
+    public void Many_requests_to_one_host_are_all_under_way_at_once() => Isolated.Run(static () =>
+    {
+        // Each answer waits until every request has arrived; a client that queued some behind the others would
+        // leave them waiting until the server gives up.
+        const int Requests = 100;
+        var open = 0;
+        var peak = 0;
+        var all = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        using var server = new LoopbackServer(async context =>
+        {
+            var now = Interlocked.Increment(ref open);
+            InterlockedMax(ref peak, now);
+            if (now == Requests)
+                all.TrySetResult();
+            await Task.WhenAny(all.Task, Task.Delay(TimeSpan.FromSeconds(8)));
+            Interlocked.Decrement(ref open);
+            await Write(context.Response, "ok");
+        });
+        using var game = new TestGame();
+        var requests = Enumerable.Range(0, Requests).Select(i => new WebRequest($"{server.Address}/{i}").Send()).ToArray();
+        foreach (var request in requests)
+            StepUntilDone(game, request);
+
+        Assert.All(requests, r => Assert.Equal("ok", r.Text));
+        Assert.Equal(Requests, peak);
+    });
+
+    static void InterlockedMax(ref int target, int value)
+    {
+        for (var seen = Volatile.Read(ref target); value > seen; seen = Volatile.Read(ref target))
+        {
+            if (Interlocked.CompareExchange(ref target, value, seen) == seen)
+                return;
+        }
+    }
+
     static void StepUntilDone(TestGame game, WebRequest request)
     {
         var deadline = DateTime.UtcNow.AddSeconds(20);

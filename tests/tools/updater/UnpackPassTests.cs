@@ -38,16 +38,28 @@ public class UnpackPassTests
         Files.DeleteTree(root);
     });
 
-    [Fact]
-    public void A_damaged_archive_is_put_to_the_player_and_keeps_what_the_device_had() => Isolated.Run(static () =>
+    [Theory]
+    [InlineData("cut to 40 bytes")]
+    [InlineData("a file past the end")]
+    [InlineData("a path outside the data folder")]
+    [InlineData("more files than fit")]
+    public void A_damaged_archive_is_put_to_the_player_and_keeps_what_the_device_had(string damage) => Isolated.Run(damage, static damage =>
     {
         var root = Directory.CreateTempSubdirectory("quarrio-unpack-").FullName;
         new Release().Bundle("ui/panel.bundle", 1_000, 1).WriteTo(root, server: false);
         var archive = Path.Combine(root, "app", "assets", "Android.ab");
-        File.WriteAllBytes(archive, File.ReadAllBytes(archive)[..40]);
+        var good = File.ReadAllBytes(archive);
+        File.WriteAllBytes(archive, damage switch
+        {
+            "cut to 40 bytes" => good[..40],
+            "a file past the end" => good[..^1],
+            "a path outside the data folder" => ZipUtils.Pack([("Android/ok.bundle", [1]), ("../escape.bundle", [2])], "archive"),
+            _ => [.. BitConverter.GetBytes(1_000), .. good[4..]],
+        });
         using var rig = new PassRig(root, "127.0.0.1:9", null) { Answer = _ => null };
         rig.Boot();
         File.WriteAllText(rig.Local("kept.bundle"), "downloaded before");
+        var list = File.ReadAllBytes(rig.Local("BundleConfig.txt"));
 
         rig.Manager.ChangeState(BundleState.CheckForceUpdate);
         rig.RunUntil(() => rig.Codes.Contains(BundleCode.ResourceLost), 2_000);
@@ -55,6 +67,10 @@ public class UnpackPassTests
         Assert.False(BundleManager.IsDecompressFinished);
         Assert.Equal(BundleState.Decompress, rig.Manager.CurrentState);
         Assert.Contains(rig.Game.Errors, e => e.Contains("not a bundle archive", StringComparison.Ordinal));
+        Assert.Equal("downloaded before", File.ReadAllText(rig.Local("kept.bundle")));
+        Assert.Equal(list, File.ReadAllBytes(rig.Local("BundleConfig.txt")));
+        Assert.False(File.Exists(rig.Local("ok.bundle")));
+        Assert.False(File.Exists(Path.Combine(rig.Data, "..", "escape.bundle")));
         Files.DeleteTree(root);
     });
 }

@@ -8,6 +8,36 @@ namespace Quarrio.Client.Host;
 
 public sealed partial class MainMenu
 {
+    /// <summary>The questions that wait behind the one shown.</summary>
+    public int CoveredQuestions => coveredQuestions.Count;
+
+    /// <summary>Shows a question with its own answer; one still shown waits behind it.</summary>
+    void Show(BundleCode code, long size, string? url, BundleBehaviorsBase.Delegate? answer)
+    {
+        if (questionShown)
+            coveredQuestions.Add((_curErrorCode, questionSize, newUpdateUrl, _delegate));
+        newUpdateUrl = url;
+        _delegate = answer;
+        questionSize = size;
+        questionShown = true;
+        SetErrorInfo(code, size);
+    }
+
+    /// <summary>After an answer: the question it covered comes back, or the panel goes.</summary>
+    void ShowNextQuestion()
+    {
+        questionShown = false;
+        _delegate = null;
+        if (coveredQuestions.Count == 0)
+        {
+            errorPanel!.SetActive(false);
+            return;
+        }
+        var (code, size, url, answer) = coveredQuestions[^1];
+        coveredQuestions.RemoveAt(coveredQuestions.Count - 1);
+        Show(code, size, url, answer);
+    }
+
     /// <summary>Shows the question panel for a code, with its texts and buttons.</summary>
     public void SetErrorInfo(BundleCode code, long size)
     {
@@ -46,8 +76,10 @@ public sealed partial class MainMenu
         {
             case BundleCode.NetUnavailable:
             case BundleCode.MobileSignals:
-                errorPanel!.SetActive(false);
-                _delegate?.Invoke(true);
+                // The next question is in place before the answer runs, which may well ask another at once.
+                var answer = _delegate;
+                ShowNextQuestion();
+                answer?.Invoke(true);
                 break;
             case BundleCode.NewUpdate:
                 VexorNativeUtil.Instance?.OpenUrl(newUpdateUrl ?? "");

@@ -34,6 +34,11 @@ public sealed partial class MainMenu : Manager
     BundleCode _curErrorCode;
     bool isDownLoadMap;
     BundleBehaviorsBase.Delegate? _delegate;
+    long questionSize;
+    bool questionShown;
+
+    // Questions a newer one covered, oldest first; each comes back, with its own answer, once the newer is answered.
+    readonly List<(BundleCode Code, long Size, string? Url, BundleBehaviorsBase.Delegate? Answer)> coveredQuestions = [];
 
     /// <summary>The scripts have been started.</summary>
     public bool ScriptsStarted => initLua;
@@ -96,8 +101,8 @@ public sealed partial class MainMenu : Manager
         bundleCode = (BundleCode)args[0]!;
         if (bundleCode == BundleCode.AllDone)
             allDone = true;
-        if (args[1] is not null)
-            _delegate = args[1] as BundleBehaviorsBase.Delegate;
+        // Each question keeps the answer it came with; a message that only informs has no say in it.
+        var answer = args[1] as BundleBehaviorsBase.Delegate;
         var arguments = (object?[])args[2]!;
         switch (bundleCode)
         {
@@ -106,14 +111,13 @@ public sealed partial class MainMenu : Manager
                     loading.SetActive(false);
                 break;
             case BundleCode.NetUnavailable:
-                SetErrorInfo(BundleCode.NetUnavailable, 0);
+                Show(BundleCode.NetUnavailable, 0, newUpdateUrl, answer);
                 break;
             case BundleCode.MobileSignals:
-                SetErrorInfo(BundleCode.MobileSignals, (long)arguments[0]!);
+                Show(BundleCode.MobileSignals, (long)arguments[0]!, newUpdateUrl, answer);
                 break;
             case BundleCode.NewUpdate:
-                newUpdateUrl = (string?)arguments[0];
-                SetErrorInfo(BundleCode.NewUpdate, 0);
+                Show(BundleCode.NewUpdate, 0, (string?)arguments[0], answer);
                 break;
             case BundleCode.DecompressStart:
                 Track("unzipStart");
@@ -135,7 +139,7 @@ public sealed partial class MainMenu : Manager
                 SetTitle(6);
                 break;
             case BundleCode.DiskFull:
-                SetErrorInfo(BundleCode.DiskFull, 0);
+                Show(BundleCode.DiskFull, 0, newUpdateUrl, answer);
                 break;
             case BundleCode.DownloadStart:
                 SetTitle(8);
