@@ -24,8 +24,6 @@ public sealed class InputTouchScale : Component
     Vector3 wheelTargetScale;
     bool isZoomEnabled = true;
 
-    const float WheelZoomPerNotch = 0.1f;
-
     [Script]
     public void SetEnableZoomStatus(bool enable) => isZoomEnabled = enable;
 
@@ -75,12 +73,12 @@ public sealed class InputTouchScale : Component
         return false;
     }
 
-    /// <summary>One notch of the wheel zooms by 0.1, within the limits, around the pointer.</summary>
+    /// <summary>The wheel zooms by its axis (a tenth a notch), within the limits, around the pointer.</summary>
     internal void HandleMouseZoom()
     {
         if (wheelTargetScale == Vector3.Zero)
             wheelTargetScale = Rect.LocalScale;
-        var scale = Mathx.Clamp(wheelTargetScale.X + Input.WheelDelta * WheelZoomPerNotch, minScale, maxScale);
+        var scale = Mathx.Clamp(wheelTargetScale.X + Input.WheelAxis, minScale, maxScale);
         Scale(scale, Input.MousePosition);
         wheelTargetScale = Rect.LocalScale;
     }
