@@ -6,19 +6,9 @@ namespace Quarrio.App.Tests;
 /// <summary>Runs the built program, out/quarrio, as a user would.</summary>
 internal static class Program_
 {
-    public static string Root { get; } = FindRoot();
+    public static string Root => Quarrio.Testing.Repository.Root;
 
     public static string Executable => Path.Combine(Root, "out", "quarrio");
-
-    static string FindRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Quarrio.slnx")))
-                return dir.FullName;
-        }
-        throw new InvalidOperationException("the repository root (with Quarrio.slnx) was not found above the tests");
-    }
 
     public sealed record Result(int ExitCode, string Output, string Error);
 

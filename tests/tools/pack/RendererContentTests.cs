@@ -13,17 +13,7 @@ public sealed class WindowCollection;
 [Collection("window")]
 public class RendererContentTests
 {
-    static readonly string Content = Path.Combine(FindRoot(), "content");
-
-    static string FindRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Quarrio.slnx")))
-                return dir.FullName;
-        }
-        throw new InvalidOperationException("the repository root (with Quarrio.slnx) was not found above the tests");
-    }
+    static readonly string Content = Repository.Content;
 
     static string Temp() => Path.Combine(Path.GetTempPath(), "quarrio-renderer-" + Guid.NewGuid().ToString("N")[..10]);
 

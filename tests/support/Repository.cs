@@ -1,7 +1,7 @@
-namespace Quarrio.Client.Tests.Host;
+namespace Quarrio.Testing;
 
 /// <summary>The repository's folders, found above the test assembly.</summary>
-internal static class Repository
+public static class Repository
 {
     public static string Root { get; } = FindRoot();
 
