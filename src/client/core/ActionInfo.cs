@@ -8,7 +8,9 @@ public sealed class ActionInfo
     public Action? action;
     public Action<object?>? actionObj;
     public object? obj;
-    public TimeProcess time;
+
+    /// <summary>Seconds of real time from the post until the entry is due; 0 or less is the next frame.</summary>
+    public float delay;
 
     /// <summary>Owned by the entry: released after its call.</summary>
     public LuaFunction? luaFunc;
@@ -16,27 +18,27 @@ public sealed class ActionInfo
     public ActionInfo(Action action, float delay)
     {
         this.action = action;
-        time = TimeProcess.After(delay);
+        this.delay = delay;
     }
 
     public ActionInfo(Action<object?> actionObj, object? obj, float delay)
     {
         this.actionObj = actionObj;
         this.obj = obj;
-        time = TimeProcess.After(delay);
+        this.delay = delay;
     }
 
     public ActionInfo(LuaFunction luaFunc, float delay)
     {
         this.luaFunc = luaFunc;
-        time = TimeProcess.After(delay);
+        this.delay = delay;
     }
 
     public ActionInfo(LuaFunction luaFunc, object? obj, float delay)
     {
         this.luaFunc = luaFunc;
         this.obj = obj;
-        time = TimeProcess.After(delay);
+        this.delay = delay;
     }
 
     internal void Run()

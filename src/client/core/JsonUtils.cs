@@ -28,12 +28,31 @@ public partial class JsonUtils
     /// <summary>Deeper containers fail like malformed text, so that no document can exhaust the stack.</summary>
     public const int MaxDepth = 512;
 
-    protected static string lastDecode = "";
-    protected static int lastErrorIndex = -1;
+    // Each thread's error queries describe its own latest decode, never one that another thread ran meanwhile.
+    [ThreadStatic]
+    static string? lastDecodeOfThread;
+
+    // The failure position plus one, so that a thread that has not decoded yet reads -1.
+    [ThreadStatic]
+    static int lastErrorIndexOfThread;
 
     // The first failure of the decode in progress, -1 while there is none; one decode per thread at a time.
     [ThreadStatic]
     static int firstFailure;
+
+    /// <summary>The text given to this thread's latest decode.</summary>
+    protected static string lastDecode
+    {
+        get => lastDecodeOfThread ?? "";
+        set => lastDecodeOfThread = value;
+    }
+
+    /// <summary>-1 after this thread's latest decode succeeded, else where it failed.</summary>
+    protected static int lastErrorIndex
+    {
+        get => lastErrorIndexOfThread - 1;
+        set => lastErrorIndexOfThread = value + 1;
+    }
 
     public JsonUtils()
     {

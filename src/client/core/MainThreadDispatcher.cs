@@ -1,42 +1,29 @@
-using System.Collections;
 using Quarrio.Engine;
 using Quarrio.Lua;
 
 namespace Quarrio.Client.Core;
 
 /// <summary>
-/// Hands work from any thread to the main thread. Each frame the entries that are due run, newest first, and are
-/// dropped. The first scene holds one that lasts across loads: posts made while none exists are lost.
+/// Hands work from any thread to the main thread, through the frame loop's own queue: each frame the entries that
+/// are due run, newest first. A delay is real time, which runs on while the game is paused; whether a dispatcher is
+/// in the scene or not, no post is lost.
 /// </summary>
 [Script]
 public sealed class MainThreadDispatcher : Component
 {
-    static volatile MainThreadDispatcher? _instance;
-
-    // Also the lock of posting.
-    readonly List<ActionInfo> actions = [];
-
-    internal static MainThreadDispatcher? Current => _instance is { } current && current.IsAlive() ? current : null;
-
-    internal int PendingCount
-    {
-        get
-        {
-            lock (actions)
-                return actions.Count;
-        }
-    }
+    static readonly SendOrPostCallback RunEntry = static entry => ((ActionInfo)entry!).Run();
+    static readonly SendOrPostCallback RunCallback = static callback => ((Action)callback!)();
 
     public static void RunOnMainThread(Action? action, float delay = 0)
     {
-        if (action is not null && Current is { } dispatcher)
-            dispatcher.AddAction(new ActionInfo(action, delay));
+        if (action is not null)
+            Post(new ActionInfo(action, delay));
     }
 
     public static void RunOnMainThread(Action<object?>? action, object? obj, float delay = 0)
     {
-        if (action is not null && Current is { } dispatcher)
-            dispatcher.AddAction(new ActionInfo(action, obj, delay));
+        if (action is not null)
+            Post(new ActionInfo(action, obj, delay));
     }
 
     [Script]
@@ -46,8 +33,8 @@ public sealed class MainThreadDispatcher : Component
     [Script]
     public static void LuaRunOnMainThread(LuaFunction func, float delay)
     {
-        if (func is { IsAlive: true } && Current is { } dispatcher)
-            dispatcher.AddAction(new ActionInfo(func, delay));
+        if (func is { IsAlive: true })
+            Post(new ActionInfo(func, delay));
     }
 
     [Script]
@@ -56,34 +43,21 @@ public sealed class MainThreadDispatcher : Component
     [Script]
     public static void LuaRunOnMainThread(LuaFunction func, object? obj, float delay)
     {
-        if (func is { IsAlive: true } && Current is { } dispatcher)
-            dispatcher.AddAction(new ActionInfo(func, obj, delay));
+        if (func is { IsAlive: true })
+            Post(new ActionInfo(func, obj, delay));
     }
 
     /// <summary>Calls back after a delay in game time, or at once for none; main thread only.</summary>
     [Script]
     public static void RunOnCoroutine(Action? callback, float delay = 0)
     {
-        if (Current is { } dispatcher)
-            dispatcher.StartCallback(callback, delay);
-    }
-
-    public void AddAction(ActionInfo entry)
-    {
-        lock (actions)
-            actions.Add(entry);
-    }
-
-    void StartCallback(Action? callback, float delay)
-    {
-        if (callback is not null)
-            StartRoutine(CallAfter(callback, delay));
-    }
-
-    static IEnumerator CallAfter(Action callback, float delay)
-    {
+        if (callback is null)
+            return;
         if (delay > 0)
-            yield return Wait.Seconds(delay);
+        {
+            Runtime.Context.Post(RunCallback, callback, Delay(delay), PostClock.Game);
+            return;
+        }
         try
         {
             callback();
@@ -91,46 +65,22 @@ public sealed class MainThreadDispatcher : Component
         catch (Exception e)
         {
             Log.Exception(e);
-            yield break;
         }
-        yield return null;
     }
 
-    protected override void OnCreated() => _instance = this;
+    public void AddAction(ActionInfo entry) => Post(entry);
 
-    protected override void OnDestroyed()
+    static void Post(ActionInfo entry) => Runtime.Context.Post(RunEntry, entry, Delay(entry.delay), PostClock.Real, PostOrder.NewestFirst);
+
+    /// <summary>
+    /// A delay in seconds as the dispatchers count it: whole milliseconds, taken in single precision and truncated,
+    /// so that a delay below a millisecond is none.
+    /// </summary>
+    internal static TimeSpan Delay(float seconds)
     {
-        if (_instance == this)
-            _instance = null;
-    }
-
-    protected override void OnFrame() => RunDue();
-
-    /// <summary>Runs and drops the due entries, newest first; allocates nothing while none is due.</summary>
-    internal void RunDue()
-    {
-        int index;
-        lock (actions)
-            index = actions.Count - 1;
-        for (; index >= 0; index--)
-        {
-            ActionInfo entry;
-            lock (actions)
-            {
-                entry = actions[index];
-                if (!entry.time.IsDue)
-                    continue;
-                // Removed before it runs, so that one that fails is not run again, and outside the lock, so that it may post.
-                actions.RemoveAt(index);
-            }
-            try
-            {
-                entry.Run();
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e);
-            }
-        }
+        if (!(seconds > 0))
+            return TimeSpan.Zero;
+        var milliseconds = seconds * 1000f;
+        return milliseconds < TimeSpan.MaxValue.TotalMilliseconds ? TimeSpan.FromMilliseconds((long)milliseconds) : TimeSpan.MaxValue;
     }
 }

@@ -196,7 +196,7 @@ public static class Util
     [Script]
     public static Dictionary<string, string> ParseLuaTableDict(string text)
     {
-        if (text[0] != '{' || text[^1] != '}')
+        if (text.Length == 0 || text[0] != '{' || text[^1] != '}')
             throw new FormatException("解析lua失败，格式错误");
         var result = new Dictionary<string, string>(StringComparer.Ordinal);
         if (text.Length == 1)
@@ -268,10 +268,7 @@ public static class LuaHelper
 {
     [Script]
     public static Type? GetType(string classname) =>
-        FindType(classname) ?? FindType(classname);
-
-    static Type? FindType(string name) =>
-        typeof(LuaHelper).Assembly.GetType(name) ?? typeof(SceneObject).Assembly.GetType(name) ?? Type.GetType(name);
+        typeof(LuaHelper).Assembly.GetType(classname) ?? typeof(SceneObject).Assembly.GetType(classname) ?? Type.GetType(classname);
 
     [Script] public static PanelManager? GetPanelManager() => AppFacade.Instance.GetManager<PanelManager>(ManagerName.Panel);
 

@@ -97,18 +97,6 @@ public abstract class BundleBehaviorsBase : Component
     protected void AskThenRetry(BundleCode code, BundleState state) =>
         OnMessage(code, _ => StartRoutine(ChangeStateDelay(state, RetryPause)), []);
 
-    /// <summary>
-    /// Hands a worker's result to the main thread: through the dispatcher of the first scene, or the frame loop's
-    /// own queue when there is none, so that a completion is never lost.
-    /// </summary>
-    protected static void PostToMainThread(Action action)
-    {
-        if (MainThreadDispatcher.Current is not null)
-            MainThreadDispatcher.RunOnMainThread(action);
-        else
-            Runtime.Post(action);
-    }
-
     /// <summary>Seconds between an answer and the retry it asks for.</summary>
     protected const float RetryPause = 0.2f;
 }

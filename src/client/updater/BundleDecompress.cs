@@ -1,4 +1,5 @@
 using System.Collections;
+using Quarrio.Client.Core;
 using Quarrio.Engine;
 
 namespace Quarrio.Client.Updater;
@@ -100,14 +101,14 @@ public sealed class BundleDecompress : BundleBehaviorsBase
         }
         catch (Exception e)
         {
-            PostToMainThread(() =>
+            MainThreadDispatcher.RunOnMainThread(() =>
             {
                 Log.Error($"{copy}: the unpack failed: {e.Message}");
                 ReportFailure(e);
             });
             return;
         }
-        PostToMainThread(() => StartRoutine(OnDecompressFilesFinished()));
+        MainThreadDispatcher.RunOnMainThread(() => StartRoutine(OnDecompressFilesFinished()));
     }
 
     public void OnUnPackFolderProgress(float progress) => _decompressProgress = progress;

@@ -1,3 +1,4 @@
+using Quarrio.Client.Core;
 using Quarrio.Engine;
 
 namespace Quarrio.Client.Updater;
@@ -34,7 +35,7 @@ public sealed class BundleDeleteUselessFiles : BundleBehaviorsBase
                 kept[name] = path;
             }
         }
-        PostToMainThread(() => Finish(listed, gone, kept));
+        MainThreadDispatcher.RunOnMainThread(() => Finish(listed, gone, kept));
     }
 
     void Finish(Dictionary<string, string> listed, List<string> gone, Dictionary<string, string> kept)

@@ -6,6 +6,7 @@ namespace Quarrio.Engine;
 /// </summary>
 public static class Runtime
 {
+    static readonly SendOrPostCallback RunAction = static state => ((Action)state!)();
     static readonly List<Action>[] Systems = [.. Enumerable.Range(0, Enum.GetValues<FrameStage>().Length).Select(_ => new List<Action>())];
     static long lastFrameStamp;
     static double fixedAccumulator;
@@ -46,7 +47,13 @@ public static class Runtime
     }
 
     /// <summary>Runs <paramref name="action"/> on the main thread in the next frame. Safe from any thread.</summary>
-    public static void Post(Action action) => Context.Post(static state => ((Action)state!)(), action);
+    public static void Post(Action action) => Context.Post(RunAction, action);
+
+    /// <summary>
+    /// Runs <paramref name="action"/> on the main thread in the first frame at least <paramref name="delay"/> of
+    /// <paramref name="clock"/> after this call; among those due in one frame, the oldest first. Safe from any thread.
+    /// </summary>
+    public static void Post(Action action, TimeSpan delay, PostClock clock) => Context.Post(RunAction, action, delay, clock);
 
     /// <summary>Runs one frame, timed by the clock since the previous one.</summary>
     public static void RunFrame()

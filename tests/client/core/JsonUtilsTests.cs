@@ -49,6 +49,34 @@ public class JsonUtilsTests
         });
 
     [Fact]
+    public void Each_thread_asks_about_its_own_latest_decode_while_another_decodes_meanwhile() => Isolated.Run(static () =>
+    {
+        using var decoded = new ManualResetEventSlim();
+        using var othersDone = new ManualResetEventSlim();
+        var seen = (Success: true, Index: 0, Snippet: "");
+        var worker = new Thread(() =>
+        {
+            JsonUtils.jsonDecode("nope");
+            decoded.Set();
+            othersDone.Wait();
+            seen = (JsonUtils.lastDecodeSuccessful(), JsonUtils.getLastErrorIndex(), JsonUtils.getLastErrorSnippet());
+        });
+        worker.Start();
+        decoded.Wait();
+        Assert.NotNull(JsonUtils.jsonDecode("""{"a": 1}"""));
+        othersDone.Set();
+        worker.Join();
+
+        Assert.Equal((false, 0, "nope"), seen);
+        Assert.True(JsonUtils.lastDecodeSuccessful());
+        var fresh = (Success: false, Index: 0);
+        var newcomer = new Thread(() => fresh = (JsonUtils.lastDecodeSuccessful(), JsonUtils.getLastErrorIndex()));
+        newcomer.Start();
+        newcomer.Join();
+        Assert.Equal((true, -1), fresh);
+    });
+
+    [Fact]
     public void A_decode_after_one_that_raised_mid_document_reads_only_its_own_members() => Isolated.Run(static () =>
     {
         Assert.ThrowsAny<FormatException>(() => JsonUtils.jsonDecode("""{"a": [1, {"b": 2, "c": 1e5}], "d": 4}"""));

@@ -1,5 +1,7 @@
 using Quarrio.Client.Core;
+using Quarrio.Client.Host;
 using Quarrio.Engine;
+using static Quarrio.Client.Tests.Host.ScriptHostFixture;
 
 namespace Quarrio.Client.Tests.Core;
 
@@ -23,7 +25,8 @@ public class MainThreadDispatcherTests
 
         Assert.Equal(["second", "first"], ran);
         Assert.All(threads, Assert.True);
-        Assert.Equal(0, dispatcher.PendingCount);
+        Assert.Equal(0, Runtime.Context.Pending);
+        Assert.True(dispatcher.IsAlive());
     });
 
     [Theory]
@@ -50,17 +53,16 @@ public class MainThreadDispatcherTests
         });
 
     [Fact]
-    public void An_idle_dispatcher_allocates_nothing_per_frame() => Isolated.Run(static () =>
+    public void A_frame_with_the_dispatcher_and_a_waiting_entry_allocates_nothing() => Isolated.Run(static () =>
     {
         using var game = new TestGame();
-        var dispatcher = new SceneObject("Dispatcher").AddComponent<MainThreadDispatcher>();
+        new SceneObject("Dispatcher").AddComponent<MainThreadDispatcher>();
         MainThreadDispatcher.RunOnMainThread(static () => { }, 60);
-        dispatcher.RunDue();
+        game.Step(2);
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 1000; i++)
-            dispatcher.RunDue();
+        game.Step(1000);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(1, dispatcher.PendingCount);
+        Assert.Equal(1, Runtime.Context.Pending);
     });
 
     [Fact]
@@ -84,28 +86,25 @@ public class MainThreadDispatcherTests
     });
 
     [Fact]
-    public void Destroying_a_replaced_dispatcher_keeps_the_current_one_and_without_one_posts_are_dropped() => Isolated.Run(static () =>
+    public void No_post_is_lost_before_a_dispatcher_exists_or_after_it_is_destroyed() => Isolated.Run(static () =>
     {
-        using var game = new TestGame();
-        var ran = 0;
-        MainThreadDispatcher.RunOnMainThread(() => ran++);
-        var first = new SceneObject("First").AddComponent<MainThreadDispatcher>();
-        var second = new SceneObject("Second").AddComponent<MainThreadDispatcher>();
+        using var game = new TestGame(frameSeconds: 0.1);
+        var ran = new List<string>();
+        Task.Run(() => MainThreadDispatcher.RunOnMainThread(() => ran.Add("from a worker, before any dispatcher"))).Wait();
+        MainThreadDispatcher.RunOnMainThread(() => ran.Add("delayed"), 0.3f);
+        var dispatcher = new SceneObject("Dispatcher").AddComponent<MainThreadDispatcher>();
         game.Step();
-        Assert.Equal(0, ran);
+        Assert.Equal(["from a worker, before any dispatcher"], ran);
 
-        EngineObject.Destroy(first.SceneObject);
+        EngineObject.Destroy(dispatcher.SceneObject);
         game.Step();
-        MainThreadDispatcher.RunOnMainThread(() => ran++);
+        MainThreadDispatcher.RunOnMainThread(() => ran.Add("after"));
+        MainThreadDispatcher.RunOnCoroutine(() => ran.Add("coroutine"), 0.15f);
         game.Step();
-        Assert.Equal(1, ran);
-
-        EngineObject.Destroy(second.SceneObject);
+        Assert.Equal(["from a worker, before any dispatcher", "after", "delayed"], ran);
         game.Step();
-        MainThreadDispatcher.RunOnMainThread(() => ran++);
-        MainThreadDispatcher.RunOnCoroutine(() => ran++);
-        game.Step();
-        Assert.Equal(1, ran);
+        Assert.Equal("coroutine", ran[^1]);
+        Assert.Null(SceneObject.FindFirst<MainThreadDispatcher>());
     });
 
     [Fact]
@@ -149,5 +148,33 @@ public class MainThreadDispatcherTests
         Assert.Contains("invalid arguments to method: MainThreadDispatcher.LuaRunOnMainThread", error.Message, StringComparison.Ordinal);
         lua.DoString("ran = false MainThreadDispatcher.RunOnCoroutine(function() ran = true end)");
         Assert.Equal(true, lua.DoString("return ran"));
+    });
+
+    [Fact]
+    public void In_the_host_a_paused_game_runs_a_scripts_real_time_posts_and_holds_its_game_time_ones() => Isolated.Run(static () =>
+    {
+        Folders(new() { ["Logic/Main.lua"] = "function Main() end" });
+        using var game = new TestGame(frameSeconds: 0.5);
+        var lua = StartHost().GetComponent<LuaManager>()!.LuaState!;
+        Time.TimeScale = 0;
+        lua.DoString("""
+            seen = {}
+            local function note(x) seen[#seen + 1] = tostring(x) end
+            MainThreadDispatcher.LuaRunOnMainThread(note, "first", 1.5)
+            MainThreadDispatcher.LuaRunOnMainThread(note, "second", 1.5)
+            MainThreadDispatcher.LuaRunOnMainThread(note, nil)
+            MainThreadDispatcher.RunOnCoroutine(function() note("game") end, 0.25)
+            """);
+
+        game.Step();
+        Assert.Equal("nil", lua.DoString("return table.concat(seen, ',')"));
+        game.Step(2);
+        Assert.Equal("nil,second,first", lua.DoString("return table.concat(seen, ',')"));
+        game.Step(4);
+        Assert.Equal(3.0, lua.DoString("return #seen"));
+        Time.TimeScale = 1;
+        game.Step();
+        Assert.Equal("nil,second,first,game", lua.DoString("return table.concat(seen, ',')"));
+        game.AssertNoErrors();
     });
 }

@@ -166,6 +166,28 @@ public class ScriptHostTests
     }
 
     [Fact]
+    public void A_script_gets_a_clear_error_for_a_text_that_is_no_table_and_nil_for_an_unknown_type() => Isolated.Run(static () =>
+    {
+        Folders(new() { ["Logic/Main.lua"] = "function Main() end" });
+        using var game = new TestGame();
+        var lua = StartHost().GetComponent<LuaManager>()!.LuaState!;
+        lua.DoString("""
+            local function failure(text) local ok, message = pcall(Halvek.Util.ParseLuaTableDict, text) return tostring(ok) .. ":" .. tostring(message) end
+            empty, open = failure(""), failure("{a=1")
+            known = Halvek.LuaHelper.GetType("Quarrio.Client.Host.LuaBehaviour") ~= nil
+            unknown = Halvek.LuaHelper.GetType("Quarrio.Client.Host.NoSuchType")
+            """);
+
+        Assert.All(new[] { (string)lua.GetGlobal("empty")!, (string)lua.GetGlobal("open")! }, message =>
+        {
+            Assert.StartsWith("false:", message, StringComparison.Ordinal);
+            Assert.Contains("解析lua失败，格式错误", message, StringComparison.Ordinal);
+        });
+        Assert.Equal(true, lua.GetGlobal("known"));
+        Assert.Null(lua.GetGlobal("unknown"));
+    });
+
+    [Fact]
     public void Close_from_inside_Lua_takes_effect_once_the_call_has_returned() => Isolated.Run(static () =>
     {
         Folders(new() { ["Logic/Main.lua"] = "function Main() end" });

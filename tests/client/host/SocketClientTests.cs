@@ -89,8 +89,7 @@ public class SocketClientTests
         Assert.Throws<ArgumentException>(() => client.WriteMessage(new byte[65536]));
 
         peer.Close();
-        WaitFor(() => events.Count == sent.Count + 2);
-        Thread.Sleep(50);
+        WaitFor(() => events.Any(e => e.Code == Protocal.Disconnect));
         Assert.Equal(sent.Count + 2, events.Count);
         Assert.Equal(Protocal.Disconnect, events.Last().Code);
         client.OnRemove();

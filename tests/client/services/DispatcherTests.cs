@@ -52,23 +52,30 @@ public class DispatcherTests
     public void An_idle_frame_of_the_clock_and_the_dispatcher_allocates_nothing() => Isolated.Run(static () =>
     {
         using var game = new TestGame(1 / 600.0);
-        var holder = new SceneObject("Services");
-        var clock = holder.AddComponent<TimeManager>();
+        new SceneObject("Services").AddComponent<TimeManager>();
         VEXORMainThreadDispatcher.Initialize();
         VEXORMainThreadDispatcher.RunOnMainThread(() => { }, 1000);
         game.Step(20);
-        var frame = typeof(Component).GetMethod("OnFrame", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!;
-        var dispatcher = SceneObject.Find(VEXORMainThreadDispatcher.ObjectName)!.GetComponent<VEXORMainThreadDispatcher>()!;
-        var tick = frame.CreateDelegate<Action>(clock);
-        var pass = frame.CreateDelegate<Action>(dispatcher);
-        tick();
-        pass();
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
-        {
-            tick();
-            pass();
-        }
+        game.Step(100);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1, Runtime.Context.Pending);
+    });
+
+    [Fact]
+    public void A_post_from_an_SDK_thread_before_the_dispatcher_starts_runs_and_makes_no_object_off_the_main_thread() => Isolated.Run(static () =>
+    {
+        using var game = new TestGame();
+        var ran = new List<bool>();
+        var thread = new Thread(() => VEXORMainThreadDispatcher.RunOnMainThread(() => ran.Add(Runtime.IsMainThread), 0));
+        thread.Start();
+        thread.Join();
+        Assert.Null(SceneObject.Find(VEXORMainThreadDispatcher.ObjectName));
+
+        game.Step();
+
+        Assert.Equal([true], ran);
+        Assert.Null(SceneObject.Find(VEXORMainThreadDispatcher.ObjectName));
+        game.AssertNoErrors();
     });
 }

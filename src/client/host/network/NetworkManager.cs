@@ -92,7 +92,7 @@ public sealed class NetworkManager : Manager
             Log.Error($"2 CreateHTTPRequest cs callback = {fn}");
             var body = done.Error is null ? done.Bytes : null;
             if (fn is not null)
-                MainThreadDispatcher.RunOnMainThread(() => fn.Call(body));
+                MainThreadDispatcher.LuaRunOnMainThread(fn, body, 0f);
             done.Dispose();
         };
         request.Send();
