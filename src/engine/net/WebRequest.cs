@@ -60,7 +60,7 @@ public sealed partial class WebRequest : IWait, IDisposable
     public int Timeout
     {
         get => TimeoutMilliseconds / 1000;
-        set => TimeoutMilliseconds = checked(value * 1000);
+        set => TimeoutMilliseconds = value >= int.MaxValue / 1000 ? int.MaxValue : value * 1000;
     }
 
     /// <summary>The same time-out in milliseconds, for callers that count in them.</summary>

@@ -11,10 +11,17 @@ public class HttpHelperTests
     static HTTPResponse Ask(string url, string method, Action<HTTPRequest>? fill = null, int timeout = 5000)
     {
         var answered = new TaskCompletionSource<HTTPResponse>();
-        var request = new HTTPRequest(url, method, timeout, r => answered.TrySetResult(r));
+        var answers = 0;
+        var request = new HTTPRequest(url, method, timeout, r =>
+        {
+            Interlocked.Increment(ref answers);
+            answered.TrySetResult(r);
+        });
         fill?.Invoke(request);
         request.Start();
-        return answered.Task.Wait(TestGame.Patience) ? answered.Task.Result : throw new TimeoutException(url);
+        var answer = answered.Task.Wait(TestGame.Patience) ? answered.Task.Result : throw new TimeoutException(url);
+        Assert.Equal(1, answers);
+        return answer;
     }
 
     [Fact]
@@ -37,6 +44,7 @@ public class HttpHelperTests
         var head = Ask(server.Root + "/made", "HEAD");
         Assert.Equal(201, head.StatusCode);
         Assert.Equal(-1, Ask("http://127.0.0.1:1/refused", "GET").StatusCode);
+        Assert.Equal(-1, Ask(server.Root + "/made", "NO SUCH METHOD").StatusCode);
     }
 
     [Theory]

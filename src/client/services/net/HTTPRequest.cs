@@ -81,7 +81,12 @@ public sealed class HTTPRequest
         }
         catch (Exception e) when (e is FormatException or ArgumentException)
         {
-            request?.Dispose();
+            // Aborting a request that never went out answers nothing more: this is its one answer.
+            if (request is not null)
+            {
+                request.Completed -= Answer;
+                request.Dispose();
+            }
             Answer(ERR_EXCEPTION, null, e.Message);
         }
     }
