@@ -53,15 +53,15 @@ public class WindowTests
         var environment = new Dictionary<string, string?> { ["DISPLAY"] = display.Name };
         var run = Task.Run(() => Program_.Run(["run", "--content", Packed.Value, "--data", temp["data"], "--frames", "1200", "--screenshot", temp["shot.png"],
             "--set", $"ResourceHost=127.0.0.1:{port}", "--set", $"TrustedCertificate={certificate}"], environment, TimeSpan.FromSeconds(180)));
-        var window = WindowWatch.Find(display, "--name", "Quarrio");
+        var watch = new WindowWatch(display, WindowWatch.Find(display, "--name", "Quarrio"), temp.Path);
         // The boot pass and the unpack pass run; the hot-patch pass then finds no server and asks.
-        Thread.Sleep(4000);
-        Tool(display, "xdotool", "mousemove", "--window", window, RetryX, RetryY, "click", "1");
-        Thread.Sleep(1500);
+        watch.ClickWhenShown("the no-network question", RetryProbe, Retry);
+        // The retry fails as well and asks again, now to be answered once the server is back.
+        WaitForLogLines(temp["data/log.txt"], "Connection refused", 2);
         using (var server = Serve(port, temp["certificate"]))
         {
-            Tool(display, "xdotool", "mousemove", "--window", window, RetryX, RetryY, "click", "1");
-            MetaScreensTests.PassFirstStart(new WindowWatch(display, window, temp.Path));
+            watch.ClickWhenShown("the no-network question, asked again", RetryProbe, Retry);
+            MetaScreensTests.PassFirstStart(watch);
             var result = await run;
             Assert.True(result.ExitCode == 0, result.Error);
             Assert.Contains("Pass done: hot patch", result.Output, StringComparison.Ordinal);
@@ -71,9 +71,27 @@ public class WindowTests
         Assert.True(WorldSceneTests.IsSea(Pixel(Load(temp["shot.png"]), 5, 5)));
     }
 
-    // The accept button of the question panel, in window pixels from the top left.
-    const string RetryX = "165";
-    const string RetryY = "620";
+    // The accept button of the question panel, in window pixels from the top left, and a point of its green away
+    // from the label.
+    static readonly (int X, int Y) Retry = (165, 620);
+    static readonly (int X, int Y, Color Colour) RetryProbe = (90, 600, Color.FromBytes(0x2A, 0x9D, 0x8F));
+
+    /// <summary>Waits until the program's log file holds the text on as many lines; fails once patience runs out.</summary>
+    static void WaitForLogLines(string log, string text, int lines)
+    {
+        var deadline = DateTime.UtcNow + WindowWatch.Patience;
+        while (true)
+        {
+            if (File.Exists(log))
+            {
+                using var reader = new StreamReader(new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete));
+                if (reader.ReadToEnd().Split('\n').Count(l => l.Contains(text, StringComparison.Ordinal)) >= lines)
+                    return;
+            }
+            Assert.True(DateTime.UtcNow < deadline, $"{log} never held \"{text}\" on {lines} lines");
+            Thread.Sleep(50);
+        }
+    }
 
 
     /// <summary>The packed server folder served on the port, until disposed.</summary>

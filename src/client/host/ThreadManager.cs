@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Quarrio.Engine;
 using Quarrio.Lua;
+using WebRequest = Quarrio.Engine.WebRequest;
 
 namespace Quarrio.Client.Host;
 
@@ -20,6 +21,7 @@ public sealed class ThreadManager : Manager
 
     Thread? thread;
     volatile bool stopping;
+    volatile WebRequest? current;
 
     protected override void OnCreated()
     {
@@ -38,6 +40,7 @@ public sealed class ThreadManager : Manager
     void Stop()
     {
         stopping = true;
+        current?.Abort();
         lock (m_lockObject)
             Monitor.PulseAll(m_lockObject);
     }
@@ -114,37 +117,62 @@ public sealed class ThreadManager : Manager
         Notify(new NotiData(NotiConst.UPDATE_DOWNLOAD, null), callback);
     }
 
-    /// <summary>Downloads into the file, reporting the speed; completion is told once the whole file is closed.</summary>
+    /// <summary>
+    /// Downloads into the file, reporting the speed. The body is written beside the file and takes its place only
+    /// once whole, so a failed or stopped download leaves the file as it was; completion is told after that.
+    /// </summary>
     void OnDownloadFile(List<object?> evParams, Action<NotiData>? callback)
     {
         var url = evParams[0]?.ToString() ?? throw new ArgumentException("a download needs an address");
         var file = evParams[1]?.ToString() ?? throw new ArgumentException("a download needs a target file");
         var watch = Stopwatch.StartNew();
+        string? failure;
         try
         {
-            using var response = HttpClients.Shared.GetAsync(url, HttpCompletionOption.ResponseHeadersRead).GetAwaiter().GetResult();
-            response.EnsureSuccessStatusCode();
-            using (var body = response.Content.ReadAsStream())
-            using (var output = new FileStream(file, FileMode.Create, FileAccess.Write))
+            using var replacement = Files.OpenReplacement(file);
+            var receiver = new Writer(replacement.Stream, received =>
             {
-                var buffer = new byte[64 * 1024];
-                long received = 0;
-                int read;
-                while (!stopping && (read = body.Read(buffer)) > 0)
-                {
-                    output.Write(buffer, 0, read);
-                    received += read;
-                    var seconds = Math.Max(watch.Elapsed.TotalSeconds, 1e-3);
-                    Notify(new NotiData(NotiConst.UPDATE_PROGRESS, string.Format(CultureInfo.InvariantCulture, "{0} kb/s", (received / 1024d / seconds).ToString("0.00", CultureInfo.InvariantCulture))), callback);
-                }
-                if (stopping)
-                    return;
-            }
-            Notify(new NotiData(NotiConst.UPDATE_DOWNLOAD, file), callback);
+                var seconds = Math.Max(watch.Elapsed.TotalSeconds, 1e-3);
+                Notify(new NotiData(NotiConst.UPDATE_PROGRESS, string.Format(CultureInfo.InvariantCulture, "{0} kb/s", (received / 1024d / seconds).ToString("0.00", CultureInfo.InvariantCulture))), callback);
+            });
+            using var request = new WebRequest(url) { Receiver = receiver, AnswersOnWorker = true };
+            using var finished = new ManualResetEventSlim();
+            request.Completed += _ => finished.Set();
+            request.Send();
+            current = request;
+            if (stopping)
+                request.Abort();
+            finished.Wait();
+            current = null;
+            if (stopping)
+                return;
+            failure = request.Error ?? (request.ResponseCode is >= 200 and <= 299 ? null : $"answer status {request.ResponseCode}");
+            if (failure is null)
+                replacement.Commit();
         }
-        catch (Exception e) when (e is HttpRequestException or IOException or UnauthorizedAccessException or TaskCanceledException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"download of {url} into {file} failed: {e.Message}");
+            failure = e.Message;
+        }
+        if (failure is not null)
+        {
+            Log.Error($"download of {url} into {file} failed: {failure}");
+            return;
+        }
+        Notify(new NotiData(NotiConst.UPDATE_DOWNLOAD, file), callback);
+    }
+
+    /// <summary>Writes the body as it comes, on the transfer's thread, and tells the bytes received so far.</summary>
+    sealed class Writer(FileStream file, Action<long> received) : DownloadReceiver
+    {
+        long total;
+
+        protected override bool OnData(ReadOnlySpan<byte> chunk)
+        {
+            file.Write(chunk);
+            total += chunk.Length;
+            received(total);
+            return true;
         }
     }
 }

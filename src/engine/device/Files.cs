@@ -239,14 +239,20 @@ public static class Files
         }
     }
 
-    static string TemporaryBeside(string path)
+    /// <summary>
+    /// Opens a file to be written in pieces that takes the target's place only once it is whole; see
+    /// <see cref="FileReplacement"/>. The target's folder must exist.
+    /// </summary>
+    public static FileReplacement OpenReplacement(string path) => new(Path.GetFullPath(path), TemporaryBeside(path));
+
+    internal static string TemporaryBeside(string path)
     {
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full) ?? throw new ArgumentException($"{path} has no folder", nameof(path));
         return Path.Combine(folder, "." + Path.GetFileName(full) + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
     }
 
-    static void TryDelete(string path)
+    internal static void TryDelete(string path)
     {
         try
         {

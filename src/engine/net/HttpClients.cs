@@ -18,17 +18,14 @@ public static class HttpClients
 
     static HttpClient? shared;
     static X509Certificate2? extraRoot;
+    static readonly Dictionary<(string Host, int Port), HttpClient> ThroughProxy = [];
     static readonly Lock Gate = new();
 
     /// <summary>Trusts this PEM certificate beside the system's roots from now on.</summary>
     public static void TrustCertificate(string pemFile)
     {
         var certificate = X509CertificateLoader.LoadCertificateFromFile(pemFile);
-        lock (Gate)
-        {
-            extraRoot = certificate;
-            shared = null;
-        }
+        TrustCertificate(certificate);
     }
 
     public static void TrustCertificate(X509Certificate2 certificate)
@@ -37,6 +34,7 @@ public static class HttpClients
         {
             extraRoot = certificate;
             shared = null;
+            ThroughProxy.Clear();
         }
     }
 
@@ -49,7 +47,18 @@ public static class HttpClients
         }
     }
 
-    static HttpClient Create(X509Certificate2? root)
+    /// <summary>A client like the shared one that goes through the HTTP proxy on that host and port; one for each proxy.</summary>
+    public static HttpClient Through(string host, int port)
+    {
+        lock (Gate)
+        {
+            if (!ThroughProxy.TryGetValue((host, port), out var client))
+                ThroughProxy[(host, port)] = client = Create(extraRoot, new WebProxy(host, port));
+            return client;
+        }
+    }
+
+    static HttpClient Create(X509Certificate2? root, IWebProxy? proxy = null)
     {
         var handler = new SocketsHttpHandler
         {
@@ -58,6 +67,8 @@ public static class HttpClients
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
             ConnectTimeout = TimeSpan.FromSeconds(15),
         };
+        if (proxy is not null)
+            handler.Proxy = proxy;
         if (root is not null)
         {
             handler.SslOptions = new SslClientAuthenticationOptions

@@ -24,6 +24,11 @@ public sealed partial class WebRequest
 
     void Arrive(Arrival arrival)
     {
+        if (AnswersOnWorker)
+        {
+            Take(arrival);
+            return;
+        }
         arrivals.Enqueue(arrival);
         if (Interlocked.CompareExchange(ref pumpPosted, 1, 0) == 0)
             Runtime.Post(pump ??= Pump);
@@ -42,15 +47,7 @@ public sealed partial class WebRequest
         {
             first = false;
             var began = Stopwatch.GetTimestamp();
-            if (arrival.Chunk is { } chunk)
-            {
-                Deliver(chunk, arrival.Count);
-                ChunkPool.Give(chunk);
-            }
-            else
-            {
-                arrival.Step!();
-            }
+            Take(arrival);
             budgetSpent += Stopwatch.GetTimestamp() - began;
         }
         if (!arrivals.IsEmpty)
@@ -61,5 +58,18 @@ public sealed partial class WebRequest
         Volatile.Write(ref pumpPosted, 0);
         if (!arrivals.IsEmpty && Interlocked.CompareExchange(ref pumpPosted, 1, 0) == 0)
             Runtime.Post(pump!);
+    }
+
+    void Take(Arrival arrival)
+    {
+        if (arrival.Chunk is { } chunk)
+        {
+            Deliver(chunk, arrival.Count);
+            ChunkPool.Give(chunk);
+        }
+        else
+        {
+            arrival.Step!();
+        }
     }
 }

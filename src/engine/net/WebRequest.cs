@@ -6,7 +6,8 @@ namespace Quarrio.Engine;
 /// One HTTP request on the shared client, or a read of a local file. The answer reaches the main thread:
 /// body chunks first, in order, then completion; never inside the call that sends it. A local file
 /// ("file://" or a path) is read at once instead, so a caller can wait for it without a frame.
-/// A time-out covers the whole request, body included.
+/// A time-out covers the whole request, body included. A request that <see cref="AnswersOnWorker"/> is answered on
+/// its transfer's thread instead, for a caller that waits off the main thread or hands the answer on itself.
 /// </summary>
 public sealed partial class WebRequest : IWait, IDisposable
 {
@@ -17,9 +18,11 @@ public sealed partial class WebRequest : IWait, IDisposable
     readonly Dictionary<string, string> responseHeaders = new(StringComparer.OrdinalIgnoreCase);
     CancellationTokenSource? cancel;
     HttpContent? content;
+    (string Host, int Port)? proxy;
     long queuedBytes;
     bool aborted;
     bool started;
+    int finished;
 
     public WebRequest(string url, string method = "GET")
     {
@@ -38,10 +41,12 @@ public sealed partial class WebRequest : IWait, IDisposable
         return request;
     }
 
-    public static WebRequest Post(string url, byte[] body, string contentType = "application/octet-stream")
+    /// <summary>A POST of raw bytes; a null content type sends none.</summary>
+    public static WebRequest Post(string url, byte[] body, string? contentType = "application/octet-stream")
     {
         var request = new WebRequest(url, "POST") { content = new ByteArrayContent(body) };
-        request.content.Headers.TryAddWithoutValidation("Content-Type", contentType);
+        if (contentType is not null)
+            request.content.Headers.TryAddWithoutValidation("Content-Type", contentType);
         return request;
     }
 
@@ -52,7 +57,20 @@ public sealed partial class WebRequest : IWait, IDisposable
     public string Method { get; }
 
     /// <summary>Seconds for the whole request; 0 waits as long as it takes.</summary>
-    public int Timeout { get; set; }
+    public int Timeout
+    {
+        get => TimeoutMilliseconds / 1000;
+        set => TimeoutMilliseconds = value >= int.MaxValue / 1000 ? int.MaxValue : value * 1000;
+    }
+
+    /// <summary>The same time-out in milliseconds, for callers that count in them.</summary>
+    public int TimeoutMilliseconds { get; set; }
+
+    /// <summary>
+    /// Set before sending: the receiver's calls and <see cref="Completed"/> come on the transfer's thread, in order,
+    /// without a frame, so the request can be waited for anywhere; what they do must not touch the scene or the scripts.
+    /// </summary>
+    public bool AnswersOnWorker { get; set; }
 
     public DownloadReceiver Receiver { get; set; } = new BufferReceiver();
 
@@ -84,6 +102,9 @@ public sealed partial class WebRequest : IWait, IDisposable
 
     public string? GetResponseHeader(string name) => responseHeaders.GetValueOrDefault(name);
 
+    /// <summary>Sends the request through an HTTP proxy on that host and port.</summary>
+    public void SetProxy(string host, int port) => proxy = (host, port);
+
     /// <summary>Starts the request; returns it, so that a routine can yield it.</summary>
     public WebRequest Send()
     {
@@ -92,17 +113,24 @@ public sealed partial class WebRequest : IWait, IDisposable
         started = true;
         if (LocalPath(Url) is { } path)
         {
-            ReadLocal(path);
+            if (AnswersOnWorker)
+                _ = Task.Run(() => ReadLocal(path), CancellationToken.None);
+            else
+                ReadLocal(path);
             return this;
         }
         if (!Uri.TryCreate(Url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https"))
         {
-            Runtime.Post(() => Finish($"Cannot resolve destination host: \"{Url}\" is not an http or https address", network: true));
+            void Refuse() => Finish($"Cannot resolve destination host: \"{Url}\" is not an http or https address", network: true);
+            if (AnswersOnWorker)
+                _ = Task.Run(Refuse, CancellationToken.None);
+            else
+                Runtime.Post(Refuse);
             return this;
         }
-        cancel = Timeout > 0 ? new CancellationTokenSource(TimeSpan.FromSeconds(Timeout)) : new CancellationTokenSource();
-        var token = cancel.Token;
         var message = new HttpRequestMessage(new HttpMethod(Method), uri) { Content = content };
+        cancel = TimeoutMilliseconds > 0 ? new CancellationTokenSource(TimeSpan.FromMilliseconds(TimeoutMilliseconds)) : new CancellationTokenSource();
+        var token = cancel.Token;
         // Headers go out in the order they were set. HTTP writes the body's own headers (its type, its length)
         // after the request's, so a custom header set after a body header travels with the body's to keep its place.
         var afterBody = false;
@@ -110,10 +138,17 @@ public sealed partial class WebRequest : IWait, IDisposable
         {
             if (!afterBody && message.Headers.TryAddWithoutValidation(name, value))
                 continue;
-            if (message.Content is { } body && ReplaceBodyHeader(body.Headers, name, value))
+            // A body's header on a request without a body travels on an empty one, the only place it can go.
+            var body = message.Content ?? new ByteArrayContent([]);
+            if (ReplaceBodyHeader(body.Headers, name, value))
+            {
+                message.Content = body;
                 afterBody = true;
+            }
             else
+            {
                 message.Headers.TryAddWithoutValidation(name, value);
+            }
         }
         _ = Task.Run(() => Transfer(message, token), CancellationToken.None);
         return this;
@@ -153,6 +188,9 @@ public sealed partial class WebRequest : IWait, IDisposable
             Finish($"Cannot open {path}: {e.Message}", network: false, http: true);
             return;
         }
+        // Aborted meanwhile, on a worker.
+        if (Volatile.Read(ref finished) == 1)
+            return;
         ResponseCode = 200;
         ContentLength = bytes.Length;
         Receiver.OnStart(200, bytes.Length, 0);
@@ -165,7 +203,8 @@ public sealed partial class WebRequest : IWait, IDisposable
     {
         try
         {
-            using var response = await HttpClients.Shared.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            var client = proxy is { } through ? HttpClients.Through(through.Host, through.Port) : HttpClients.Shared;
+            using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
             var status = (int)response.StatusCode;
             var headers = response.Headers.Concat(response.Content.Headers).ToDictionary(h => h.Key, h => string.Join(", ", h.Value), StringComparer.OrdinalIgnoreCase);
             var length = response.Content.Headers.ContentLength ?? -1;
@@ -272,9 +311,10 @@ public sealed partial class WebRequest : IWait, IDisposable
         }
     }
 
+    // Once: on a worker an abort can meet the transfer's own end.
     void Finish(string? error, bool network = false, bool http = false)
     {
-        if (IsDone)
+        if (Interlocked.Exchange(ref finished, 1) == 1)
             return;
         Error = error;
         IsNetworkError = network;

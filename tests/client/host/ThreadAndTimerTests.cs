@@ -1,5 +1,6 @@
 using Quarrio.Client.Host;
 using Quarrio.Engine;
+using static Quarrio.Client.Tests.Host.ScriptHostFixture;
 
 namespace Quarrio.Client.Tests.Host;
 
@@ -87,6 +88,73 @@ public class ThreadAndTimerTests
 
         Assert.Equal(body, File.ReadAllBytes(good));
         Assert.False(manager.IsDownOK(missing));
+        Files.DeleteTree(folder);
+    });
+
+    [Fact]
+    public void A_script_download_replaces_its_file_only_when_whole_and_a_cut_or_stopped_one_leaves_the_old_file() => Isolated.Run(static () =>
+    {
+        var body = new byte[300_000];
+        Random.Shared.NextBytes(body);
+        var release = new TaskCompletionSource();
+        using var server = new LoopbackListener(async context =>
+        {
+            var path = context.Request.Url!.AbsolutePath;
+            var response = context.Response;
+            response.ContentLength64 = body.Length;
+            await response.OutputStream.WriteAsync(path == "/whole" ? body : body.AsMemory(0, 100_000));
+            await response.OutputStream.FlushAsync();
+            if (path == "/stall")
+                await release.Task;
+            // A cut or stalled body ends short of its announced length.
+            if (path == "/whole")
+                response.Close();
+            else
+                response.Abort();
+        });
+        using var game = new TestGame();
+        Folders(new() { ["Logic/Main.lua"] = "function Main() end" });
+        var host = StartHost();
+        var lua = host.GetComponent<LuaManager>()!.LuaState!;
+        game.Step();
+        var folder = Directory.CreateTempSubdirectory("quarrio-download-").FullName;
+        string File(string name) => Path.Combine(folder, name);
+        System.IO.File.WriteAllText(File("cut.bundle"), "old");
+        System.IO.File.WriteAllText(File("stalled.bundle"), "old");
+        lua.DoString("""
+            local threads = Engine.SceneObject.Find("Halvek"):GetComponent(Halvek.LuaHelper.GetType("Quarrio.Client.Host.ThreadManager"))
+            done, speeds = {}, {}
+            function fetch(url, file)
+                local job = ThreadEvent.New()
+                job.Key = "UpdateDownload"
+                job.evParams = { url, file }
+                threads:AddEvent(job, function(data)
+                    if data.evName == "UpdateDownload" then done[#done + 1] = data.evParam else speeds[#speeds + 1] = data.evParam end
+                end)
+            end
+            """);
+        var fetch = (Quarrio.Lua.LuaFunction)lua.DoString("return fetch")!;
+
+        fetch.Call(server.Root + "/cut", File("cut.bundle"));
+        fetch.Call(server.Root + "/whole", File("whole.bundle"));
+        game.StepUntil(() => lua.DoString("return #done") is 1.0);
+
+        Assert.Equal(File("whole.bundle"), lua.DoString("return done[1]"));
+        Assert.Equal(body, System.IO.File.ReadAllBytes(File("whole.bundle")));
+        Assert.Equal("old", System.IO.File.ReadAllText(File("cut.bundle")));
+        Assert.Contains(game.Errors, e => e.StartsWith($"download of {server.Root}/cut", StringComparison.Ordinal));
+        Assert.Matches(@"^\d+\.\d\d kb/s$", (string)lua.DoString("return speeds[1]")!);
+
+        // Stopped while the body is on its way: the host goes, and with it the download.
+        lua.DoString("speeds = {}");
+        fetch.Call(server.Root + "/stall", File("stalled.bundle"));
+        game.StepUntil(() => lua.DoString("return #speeds") is > 0.0);
+        EngineObject.DestroyImmediate(host.GetComponent<ThreadManager>());
+        game.Eventually(() => Directory.GetFiles(folder).Length == 3, "the stopped download's partial file to go");
+        release.SetResult();
+
+        Assert.Equal("old", System.IO.File.ReadAllText(File("stalled.bundle")));
+        Assert.Equal(1.0, lua.DoString("return #done"));
         Files.DeleteTree(folder);
     });
 }

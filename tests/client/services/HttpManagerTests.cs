@@ -63,9 +63,12 @@ public class HttpManagerTests
         game.StepUntilAnswered(() => (string)lua.DoString("return answered()")! != "");
         EngineObject.DestroyImmediate(current.SceneObject);
         lua.DoString($"answers = {"{}"} HttpManager.Request('{server.Root}/x', '', collect)");
-        Thread.Sleep(200);
-        game.Step(10);
-        Assert.Equal("", lua.DoString("return answered()"));
-        Assert.Single(server.Seen);
+        // A request that went out would have been sent before this one, made once a manager is back.
+        server.Answer("/after", 200, "after");
+        new SceneObject("Back").AddComponent<HttpManager>();
+        lua.DoString($"HttpManager.Request('{server.Root}/after', '', collect)");
+        game.StepUntilAnswered(() => (string)lua.DoString("return answered()")! != "");
+        Assert.Equal("true:after", lua.DoString("return answered()"));
+        Assert.Equal(["/x", "/after"], server.Seen.Select(r => r.Path));
     });
 }

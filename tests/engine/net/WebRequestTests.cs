@@ -218,6 +218,42 @@ public class WebRequestTests
         }
     }
 
+    [Fact]
+    public void A_request_that_answers_on_its_worker_needs_no_frame_and_a_body_header_travels_on_an_empty_body() => Isolated.Run(static () =>
+    {
+        using var server = new LoopbackServer(Serve);
+        using var game = new TestGame();
+        var file = Path.GetTempFileName();
+        File.WriteAllText(file, "packaged");
+
+        // Never a frame: the answers come all the same, each on another thread than the caller's.
+        var form = new WebRequest(server.Address + "/form") { AnswersOnWorker = true, TimeoutMilliseconds = 20_000 };
+        form.SetRequestHeader("Content-Type", "text/plain");
+        Assert.NotEqual(Environment.CurrentManagedThreadId, AnswerThread(form));
+        Assert.Equal("text/plain\n", form.Text);
+
+        var recorder = new Recorder();
+        var local = new WebRequest("file://" + file) { Receiver = recorder, AnswersOnWorker = true };
+        Assert.NotEqual(Environment.CurrentManagedThreadId, AnswerThread(local));
+        Assert.Equal(["start 200 8 0", "data 8 main=False", "complete"], recorder.Events);
+        File.Delete(file);
+    });
+
+    static int AnswerThread(WebRequest request)
+    {
+        using var answered = new ManualResetEventSlim();
+        var thread = 0;
+        request.Completed += _ =>
+        {
+            thread = Environment.CurrentManagedThreadId;
+            answered.Set();
+        };
+        request.Send();
+        Assert.True(answered.Wait(TestGame.Patience), request.Url);
+        Assert.Null(request.Error);
+        return thread;
+    }
+
     static void StepUntilDone(TestGame game, WebRequest request)
     {
         var deadline = DateTime.UtcNow.AddSeconds(20);

@@ -1,8 +1,8 @@
 using System.Globalization;
-using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
 using Quarrio.Engine;
+using WebRequest = Quarrio.Engine.WebRequest;
 
 namespace Quarrio.Client.Services.Net;
 
@@ -13,7 +13,6 @@ namespace Quarrio.Client.Services.Net;
 public sealed class HTTPRequest
 {
     public const int ERR_EXCEPTION = -1;
-    const int ChunkSize = 2048;
 
     readonly string url;
     readonly int timeout;
@@ -62,83 +61,51 @@ public sealed class HTTPRequest
     public void Start()
     {
         Log.Info("Handle Http Request Start");
-        HttpRequestMessage message;
-        HttpClient client;
-        CancellationTokenSource cancel;
+        WebRequest? request = null;
         try
         {
-            message = new HttpRequestMessage(new HttpMethod(method), url);
-            if (range != -1)
-                message.Headers.Range = new RangeHeaderValue(range, null);
-            if (method == "POST" && postBuilder is { Length: > 0 })
-                message.Content = new ByteArrayContent(Encoding.UTF8.GetBytes(postBuilder.ToString()));
+            request = method == "POST" && postBuilder is { Length: > 0 }
+                ? WebRequest.Post(url, Encoding.UTF8.GetBytes(postBuilder.ToString()), contentType: null)
+                : new WebRequest(url, method);
+            request.TimeoutMilliseconds = Math.Max(timeout, 0);
+            request.AnswersOnWorker = true;
+            if (proxy is { } p)
+                request.SetProxy(p.Host, p.Port);
             if (contentType is not null)
-            {
-                message.Content ??= new ByteArrayContent([]);
-                message.Content.Headers.ContentType = MediaTypeHeaderValue.Parse(contentType);
-            }
-            client = proxy is { } p ? ProxyClient(p.Host, p.Port) : HttpClients.Shared;
-            cancel = new CancellationTokenSource(TimeSpan.FromMilliseconds(timeout > 0 ? timeout : int.MaxValue));
+                request.SetRequestHeader("Content-Type", MediaTypeHeaderValue.Parse(contentType).ToString());
+            if (range != -1)
+                request.SetRequestHeader("Range", string.Create(CultureInfo.InvariantCulture, $"bytes={range}-"));
+            request.Completed += Answer;
+            Log.Error("!!!!!!!!!!!!!!!!!");
+            request.Send();
         }
-        catch (Exception e) when (e is FormatException or UriFormatException or ArgumentException or InvalidOperationException)
+        catch (Exception e) when (e is FormatException or ArgumentException)
         {
+            // Aborting a request that never went out answers nothing more: this is its one answer.
+            if (request is not null)
+            {
+                request.Completed -= Answer;
+                request.Dispose();
+            }
             Answer(ERR_EXCEPTION, null, e.Message);
-            return;
         }
-        Log.Error("!!!!!!!!!!!!!!!!!");
-        _ = Task.Run(() => Transfer(client, message, cancel));
     }
 
-    static HttpClient ProxyClient(string host, int port) =>
-        new(new SocketsHttpHandler { Proxy = new WebProxy(host, port), UseProxy = true, UseCookies = false }) { Timeout = Timeout.InfiniteTimeSpan };
-
-    async Task Transfer(HttpClient client, HttpRequestMessage message, CancellationTokenSource cancel)
+    // On the transfer's thread. A success with a body gives it, whatever its 2xx status; no content, or a redirect
+    // or "not modified" left to the caller, gives the status alone.
+    void Answer(WebRequest done)
     {
-        try
-        {
-            using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
-            var status = (int)response.StatusCode;
-            if (status >= 400)
-            {
-                Answer(ERR_EXCEPTION, null, $"The remote server returned an error: ({status}) {response.ReasonPhrase}.");
-                return;
-            }
-            var success = status is >= 200 and <= 299;
-            if (success && method == "HEAD")
-            {
-                Answer(status, null, (response.Content.Headers.ContentLength ?? -1).ToString(CultureInfo.InvariantCulture));
-                return;
-            }
-            // No content, or a redirect or "not modified" left to the caller: the status alone, no body.
-            if (!success || status == 204)
-            {
-                Answer(status, null, "");
-                return;
-            }
-            // Every 2xx answer with a body gives it, not only 200.
-            using var body = new MemoryStream();
-            await using var stream = await response.Content.ReadAsStreamAsync(cancel.Token).ConfigureAwait(false);
-            var buffer = new byte[ChunkSize];
-            int read;
-            while ((read = await stream.ReadAsync(buffer, cancel.Token).ConfigureAwait(false)) > 0)
-                body.Write(buffer, 0, read);
-            Answer(status, body.ToArray(), null);
-        }
-        catch (OperationCanceledException)
-        {
-            Answer(ERR_EXCEPTION, null, "The operation has timed out.");
-        }
-        catch (Exception e)
-        {
-            Answer(ERR_EXCEPTION, null, e is HttpRequestException { InnerException: { } inner } ? inner.Message : e.Message);
-        }
-        finally
-        {
-            message.Dispose();
-            cancel.Dispose();
-            if (client != HttpClients.Shared)
-                client.Dispose();
-        }
+        var status = (int)done.ResponseCode;
+        var success = status is >= 200 and <= 299;
+        if (done.Error is { } error)
+            Answer(ERR_EXCEPTION, null, error);
+        else if (success && method == "HEAD")
+            Answer(status, null, done.ContentLength.ToString(CultureInfo.InvariantCulture));
+        else if (!success || status == 204)
+            Answer(status, null, "");
+        else
+            Answer(status, done.Bytes, null);
+        done.Dispose();
     }
 
     void Answer(int status, byte[]? bytes, string? error)

@@ -1,7 +1,7 @@
 using System.IO.Compression;
 using System.Net.Http.Headers;
 using System.Text;
-using Quarrio.Engine;
+using WebRequest = Quarrio.Engine.WebRequest;
 
 namespace Quarrio.Client.Services.Net;
 
@@ -13,28 +13,24 @@ public static class HttpRequestHelper
 {
     const int TimeoutMilliseconds = 5000;
 
-    public static HttpRequestMessage CreateGetHttpWebRequest(string url)
+    public static WebRequest CreateGetHttpWebRequest(string url)
     {
-        // The content type travels on an empty body, the only place a request can carry one.
-        var request = new HttpRequestMessage(HttpMethod.Get, url) { Content = new ByteArrayContent([]) };
-        request.Content.Headers.ContentType = MediaTypeHeaderValue.Parse("text/html;charset=UTF-8");
-        request.Headers.AcceptEncoding.Add(new StringWithQualityHeaderValue("gzip"));
-        request.Headers.AcceptEncoding.Add(new StringWithQualityHeaderValue("deflate"));
+        var request = new WebRequest(url) { TimeoutMilliseconds = TimeoutMilliseconds };
+        request.SetRequestHeader("Content-Type", "text/html;charset=UTF-8");
+        request.SetRequestHeader("Accept-Encoding", "gzip, deflate");
         return request;
     }
 
     /// <summary>A form POST; the body is UTF-8 and its length is counted in bytes.</summary>
-    public static HttpRequestMessage CreatePostHttpWebRequest(string url, string data)
+    public static WebRequest CreatePostHttpWebRequest(string url, string data)
     {
-        var bytes = Encoding.UTF8.GetBytes(data);
-        var request = new HttpRequestMessage(HttpMethod.Post, url) { Content = new ByteArrayContent(bytes) };
-        request.Headers.ConnectionClose = true;
-        request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/x-www-form-urlencoded");
-        request.Content.Headers.ContentLength = bytes.Length;
+        var request = WebRequest.Post(url, data, "application/x-www-form-urlencoded");
+        request.TimeoutMilliseconds = TimeoutMilliseconds;
+        request.SetRequestHeader("Connection", "close");
         return request;
     }
 
-    public static HttpRequestMessage? CreateHttpRequest(string url, string type, params object?[] args) => type.ToUpperInvariant() switch
+    public static WebRequest? CreateHttpRequest(string url, string type, params object?[] args) => type.ToUpperInvariant() switch
     {
         "GET" => CreateGetHttpWebRequest(url),
         "POST" => CreatePostHttpWebRequest(url, args is [var data, ..] ? data?.ToString() ?? "" : ""),
@@ -42,16 +38,16 @@ public static class HttpRequestHelper
     };
 
     /// <summary>The body as text: compression undone, in the character set the answer names, else UTF-8.</summary>
-    public static string GetHttpResponse(HttpResponseMessage response, string type) =>
-        GetHttpResponseAsync(response, type).ConfigureAwait(false).GetAwaiter().GetResult();
-
-    public static async Task<string> GetHttpResponseAsync(HttpResponseMessage response, string type)
+    public static string GetHttpResponse(WebRequest response, string type)
     {
-        var bytes = await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
-        foreach (var coding in response.Content.Headers.ContentEncoding.Reverse())
+        var bytes = response.Bytes;
+        var codings = response.GetResponseHeader("Content-Encoding")?.Split(',') ?? [];
+        foreach (var coding in codings.Reverse())
             bytes = Decompress(bytes, coding);
-        return Charset(response).GetString(bytes);
+        return Charset(response.GetResponseHeader("Content-Type")).GetString(bytes);
     }
+
+    public static Task<string> GetHttpResponseAsync(WebRequest response, string type) => Task.FromResult(GetHttpResponse(response, type));
 
     static byte[] Decompress(byte[] bytes, string coding)
     {
@@ -71,9 +67,9 @@ public static class HttpRequestHelper
         }
     }
 
-    static Encoding Charset(HttpResponseMessage response)
+    static Encoding Charset(string? contentType)
     {
-        var name = response.Content.Headers.ContentType?.CharSet?.Trim('"', ' ');
+        var name = MediaTypeHeaderValue.TryParse(contentType, out var type) ? type.CharSet?.Trim('"', ' ') : null;
         if (string.IsNullOrEmpty(name))
             return Encoding.UTF8;
         try
@@ -86,35 +82,32 @@ public static class HttpRequestHelper
         }
     }
 
-    public static string HttpGetRequest(string url) => Blocking(CreateGetHttpWebRequest(url), "GET");
+    // The answer comes on the transfer's thread, so that a blocked caller, the main thread too, is woken without a frame.
+    public static string HttpGetRequest(string url) => Send(CreateGetHttpWebRequest(url), "GET").GetAwaiter().GetResult();
 
-    public static string HttpPostRequest(string url, string data) => Blocking(CreatePostHttpWebRequest(url, data), "POST");
+    public static string HttpPostRequest(string url, string data) => Send(CreatePostHttpWebRequest(url, data), "POST").GetAwaiter().GetResult();
 
-    // Never waits on the main thread's context, which only the waiting thread could pump.
-    static string Blocking(HttpRequestMessage request, string type) =>
-        Task.Run(() => Send(request, type)).GetAwaiter().GetResult();
-
-    static async Task<string> Send(HttpRequestMessage request, string type)
+    static Task<string> Send(WebRequest request, string type)
     {
-        try
+        var answer = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
+        request.AnswersOnWorker = true;
+        request.Completed += done =>
         {
-            using var cancel = new CancellationTokenSource(TimeoutMilliseconds);
-            using var response = await HttpClients.Shared.SendAsync(request, HttpCompletionOption.ResponseContentRead, cancel.Token).ConfigureAwait(false);
-            response.EnsureSuccessStatusCode();
-            return await GetHttpResponseAsync(response, type).ConfigureAwait(false);
-        }
-        catch (OperationCanceledException)
-        {
-            return "The operation has timed out.";
-        }
-        catch (Exception e)
-        {
-            return e is HttpRequestException { InnerException: { } inner } ? inner.Message : e.Message;
-        }
-        finally
-        {
-            request.Dispose();
-        }
+            try
+            {
+                answer.TrySetResult(done.Error ?? GetHttpResponse(done, type));
+            }
+            catch (Exception e) when (e is InvalidDataException or IOException)
+            {
+                answer.TrySetResult(e.Message);
+            }
+            finally
+            {
+                done.Dispose();
+            }
+        };
+        request.Send();
+        return answer.Task;
     }
 
     /// <summary>An awaited GET: the callback and the caller resume in the caller's context, on the main thread when started there.</summary>
