@@ -154,7 +154,7 @@ public class CameraControlTests
         var rig = Rig<CameraControl>(init: false);
         game.Step(3);
         Assert.Equal(60, rig.camera!.FieldOfView);
-        Assert.False(rig.recordStartPostion);
+        Assert.False(rig.startPose.IsRecorded);
 
         rig.Init(Vector3.Zero, new Vector3(20, 45, 0), 14, true);
         game.Step();
@@ -163,7 +163,7 @@ public class CameraControlTests
         rig.ResetCameraControl();
         rig.ResetCameraControl();
         game.Step(2);
-        Assert.Equal((45f, 20f, 14f, 18f), (rig.IdealYaw, rig.IdealPitch, rig.IdealDistance, rig.startDistance));
+        Assert.Equal((45f, 20f, 14f, 18f), (rig.IdealYaw, rig.IdealPitch, rig.IdealDistance, rig.startPose.Pose.Distance));
         Assert.Equal(Vector3.Zero, rig.IdealPanOffset);
         game.Step(120);
         Assert.InRange(rig.camera.FieldOfView, 13.9f, 18.1f);
