@@ -1,4 +1,5 @@
 using System.Collections;
+using Quarrio.Client.Core;
 using Quarrio.Engine;
 
 namespace Quarrio.Client.Ads;
@@ -97,6 +98,8 @@ public sealed partial class MediationManager
         request();
     }
 
-    // 2, 4, 8, 16, 32, then 64 s of game time after the n-th failure in a row.
-    void ScheduleRetry(string request, int failures) => CallLater(request, (float)Math.Pow(2, Math.Min(6, failures)));
+    /// <summary>Game seconds before a failed load is asked again: 2, 4, 8, 16, 32, then 64 for every further failure.</summary>
+    static readonly Backoff ReloadPauses = new(First: 2, Longest: 64);
+
+    void ScheduleRetry(string request, int failures) => CallLater(request, ReloadPauses.After(failures));
 }

@@ -27,7 +27,7 @@ public sealed partial class FileUtils
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             result.Failed(e.Message);
-            var prefix = IsDiskFull(e) ? "FileManager..CopyFile(string from, string to) ------>b    \n" : "FileManager..CopyFile(string from, string to) ------>\n";
+            var prefix = DiskFull.Caused(e) ? "FileManager..CopyFile(string from, string to) ------>b    \n" : "FileManager..CopyFile(string from, string to) ------>\n";
             Log.Error(prefix + e.Message);
         }
         return result;
@@ -103,7 +103,4 @@ public sealed partial class FileUtils
             Directory.CreateDirectory(folder);
         Files.CopyAtomically(from, to);
     }
-
-    static bool IsDiskFull(Exception e) =>
-        e.Message.Contains("Disk full", StringComparison.Ordinal) || e.Message.Contains("No space left on device", StringComparison.Ordinal) || (e.HResult & 0xFFFF) == 28;
 }

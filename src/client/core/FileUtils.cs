@@ -12,7 +12,6 @@ namespace Quarrio.Client.Core;
 [Script("U2.FileUtils")]
 public sealed partial class FileUtils
 {
-    static readonly ReaderWriterLockSlim readLock = new();
     static readonly UTF8Encoding Utf8 = new(false);
 
     [Script]
@@ -36,15 +35,21 @@ public sealed partial class FileUtils
 
     /// <summary>The whole file; a file that cannot be opened raises, a failure while reading is logged and gives an empty array.</summary>
     [Script]
-    public static byte[] ReadBytes(string filepath)
+    public static byte[] ReadBytes(string filepath) => ReadWhole(filepath, logFailures: true);
+
+    /// <summary>
+    /// The whole file, as the scripts' ReadBytes of this class and of SystemSafety give it. A file that cannot be
+    /// opened raises; a failure while reading gives an empty array, logged when asked. Others may read meanwhile.
+    /// </summary>
+    internal static byte[] ReadWhole(string filepath, bool logFailures)
     {
         using var stream = new FileStream(filepath, FileMode.Open, FileAccess.Read, FileShare.Read);
-        readLock.EnterReadLock();
         try
         {
             if (!stream.CanRead)
             {
-                Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, "文件无法读取 : {0}", filepath));
+                if (logFailures)
+                    Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, "文件无法读取 : {0}", filepath));
                 return [];
             }
             var bytes = new byte[stream.Length];
@@ -53,12 +58,9 @@ public sealed partial class FileUtils
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, "读取文件失败 : e :{0} file :{1}", e.Message, filepath));
+            if (logFailures)
+                Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, "读取文件失败 : e :{0} file :{1}", e.Message, filepath));
             return [];
-        }
-        finally
-        {
-            readLock.ExitReadLock();
         }
     }
 

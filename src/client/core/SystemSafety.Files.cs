@@ -6,29 +6,9 @@ namespace Quarrio.Client.Core;
 
 public static partial class SystemSafety
 {
-    /// <summary>The whole file; a failure to open raises, a failure while reading gives an empty array.</summary>
+    /// <summary>The whole file; a failure to open raises, a failure while reading gives an empty array, unlogged.</summary>
     [Script]
-    public static byte[] ReadBytes(string filepath)
-    {
-        using var stream = new FileStream(filepath, FileMode.Open, FileAccess.Read, FileShare.Read);
-        readLock.EnterReadLock();
-        try
-        {
-            if (!stream.CanRead)
-                return [];
-            var bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
-            return bytes;
-        }
-        catch (IOException)
-        {
-            return [];
-        }
-        finally
-        {
-            readLock.ExitReadLock();
-        }
-    }
+    public static byte[] ReadBytes(string filepath) => FileUtils.ReadWhole(filepath, logFailures: false);
 
     [Script]
     public static string ReadString(string filepath) => Encoding.UTF8.GetString(ReadBytes(filepath));

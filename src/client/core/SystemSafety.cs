@@ -7,13 +7,12 @@ namespace Quarrio.Client.Core;
 
 /// <summary>
 /// Small values kept enciphered in the preferences (DES-CBC under the settings' key and IV, stored as Base64),
-/// plain pass-throughs to the preferences, and whole-file reads and writes under reader-writer locks.
+/// plain pass-throughs to the preferences, whole-file reads, and whole-file writes under a lock of their own.
 /// </summary>
 [Script("SystemSafety")]
 public static partial class SystemSafety
 {
     static readonly ReaderWriterLockSlim writeLock = new();
-    static readonly ReaderWriterLockSlim readLock = new();
 
     static string Key => Settings.Current.PreferenceKey
         ?? throw new InvalidOperationException("SystemSafety: the setting \"PreferenceKey\" is missing; set 8 ASCII characters in settings.json");

@@ -141,7 +141,7 @@ public sealed class BundleDecompress : BundleBehaviorsBase
 
     void ReportFailure(Exception e)
     {
-        if (BundleDownLoad.IsNoSpace(e))
+        if (Core.DiskFull.Caused(e))
             AskDiskFull();
         else
             AskResourceLost();

@@ -1,14 +1,13 @@
 using System.Collections;
 using System.Text.Json.Nodes;
 using Quarrio.Client.Assets;
+using Quarrio.Client.Core;
 using Quarrio.Engine;
 
 namespace Quarrio.Client.Updater;
 
 public sealed partial class BundleDownLoad
 {
-    const int DiskFullCode = 28;
-
     static int placedInFrame = -1;
 
     /// <summary>The transfer of a bundle-list download.</summary>
@@ -49,7 +48,7 @@ public sealed partial class BundleDownLoad
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
-                    Fail($"{_saveLocalTmpPath}: {e.Message}", gained: false, diskFull: IsNoSpace(e));
+                    Fail($"{_saveLocalTmpPath}: {e.Message}", gained: false, diskFull: DiskFull.Caused(e));
                     CloseFile(false);
                     yield break;
                 }
@@ -182,15 +181,12 @@ public sealed partial class BundleDownLoad
         _downloadState = BundleLoadState.ReLoad;
         IsDiskFull = diskFull;
         FailedAttempts = gained ? 0 : FailedAttempts + 1;
-        var pause = gained ? 0 : Math.Min(LongestPause, FirstPause * (1 << Math.Min(FailedAttempts - 1, 8)));
-        NextAttemptAt = Time.RealtimeSinceStartup + pause;
+        NextAttemptAt = Time.RealtimeSinceStartup + BundleManager.RetryPauses.After(FailedAttempts);
         if (BundleManager.Instance is { } manager && manager.IsAlive())
             manager.OnDownloadFail?.Invoke();
         if (diskFull)
             Log.Error($"bundle \"{_bundleName}\": no space left to write it: {reason}");
     }
-
-    internal static bool IsNoSpace(Exception e) => (e.HResult & 0xFFFF) == DiskFullCode || e.Message.Contains("No space left", StringComparison.Ordinal);
 
     /// <summary>Aborts a running transfer, deletes its temporary file, and winds its routine up.</summary>
     public void StopWebRequest()

@@ -17,9 +17,6 @@ public sealed partial class BundleDownLoad
     /// <summary>Attempts in a row that gain no bytes or fail the digest before the player is asked.</summary>
     public const int AttemptsBeforeAsking = 4;
 
-    const float FirstPause = 0.5f;
-    const float LongestPause = 8f;
-
     // One writer per temporary file, also across a scheduler reset that dropped a running transfer.
     static readonly HashSet<string> TemporaryFilesInUse = new(StringComparer.Ordinal);
 

@@ -17,8 +17,6 @@ public sealed class BundleLoadServerConfig : BundleBehaviorsBase
     /// <summary>Failures in a row before the player hears NetUnavailable.</summary>
     public const int AttemptsBeforeAsking = 4;
 
-    const float FirstPause = 0.5f;
-
     int failures;
     int generation;
 
@@ -67,7 +65,7 @@ public sealed class BundleLoadServerConfig : BundleBehaviorsBase
         Log.Warning($"{url}: {failure}");
         if (++failures < AttemptsBeforeAsking)
         {
-            yield return Wait.RealSeconds(FirstPause * (1 << (failures - 1)));
+            yield return Wait.RealSeconds(BundleManager.RetryPauses.After(failures));
             if (entry == generation)
                 ChangeState(BundleState.LoadServerConfig);
             yield break;

@@ -30,6 +30,9 @@ public sealed partial class BundleManager : Component
         [BundleState.Finished] = typeof(BundleFinished),
     };
 
+    /// <summary>The pauses before the next request after failed ones: of the server's list and of each bundle.</summary>
+    public static readonly Backoff RetryPauses = new(First: 0.5f, Longest: 8);
+
     readonly Dictionary<BundleState, BundleBehaviorsBase> _bundleBehaviors = [];
     int downloadSize = 16;
 

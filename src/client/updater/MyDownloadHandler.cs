@@ -79,7 +79,7 @@ public sealed class MyDownloadHandler : DownloadReceiver
         }
         catch (IOException e)
         {
-            DiskFull = BundleDownLoad.IsNoSpace(e);
+            DiskFull = Core.DiskFull.Caused(e);
             Refusal = $"the file cannot be written: {e.Message}";
             return false;
         }

@@ -36,7 +36,7 @@ public abstract partial class OrbitRig
         MoveTarget(dt);
         if (initialised && camera.IsAlive())
             camera.FieldOfView = distance;
-        if (initialised && !recordStartPostion)
+        if (initialised && !startPose.IsRecorded)
             RecordStartPose();
         if (target.IsAlive())
         {
@@ -88,18 +88,11 @@ public abstract partial class OrbitRig
     /// <summary>Whether an automatic move of the target has ended.</summary>
     private protected virtual bool Arrived(Vector3 before, Vector3 now, Vector3 goal) => Vector3.Distance(now, goal) <= PositionArrival;
 
+    // The goal angles start as Init asked, whatever the frame step did with them.
     void RecordStartPose()
     {
-        recordStartPostion = true;
         idealYaw = angleConfig.Y;
         idealPitch = ClampAngle(angleConfig.X, minPitch, maxPitch);
-        startIdealYaw = idealYaw;
-        startIdlePitch = idealPitch;
-        startDistance = distance;
-        startIdealDistance = idealDistance;
-        startyaw = yaw;
-        startPitch = pitch;
-        startPanOffset = panOffset;
-        startIdealPanOffset = idealPanOffset;
+        startPose.Record(Pose);
     }
 }

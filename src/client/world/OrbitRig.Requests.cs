@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Quarrio.Engine;
@@ -32,7 +31,8 @@ public abstract partial class OrbitRig
             panningPlane = Trans;
         pitch = angle.X;
         idealPitch = ClampAngle(angle.X, minPitch, maxPitch);
-        distance = idealDistance = startDistance = fieldOfView;
+        distance = idealDistance = fieldOfView;
+        startPose.SetDistance(fieldOfView);
         yaw = idealYaw = angle.Y;
         if (target.IsAlive())
             target.LocalPosition = pos;
@@ -50,30 +50,8 @@ public abstract partial class OrbitRig
     {
         canControl = true;
         allowPanning = true;
-        StopRestore();
-        restore = StartRoutine(Restore());
-    }
-
-    private protected void StopRestore()
-    {
-        if (restore is not null)
-            StopRoutine(restore);
-        restore = null;
-    }
-
-    IEnumerator Restore()
-    {
-        yield return null;
-        idealPanOffset = Vector3.Zero;
-        distance = startDistance;
-        idealDistance = startIdealDistance;
-        idealYaw = startIdealYaw;
-        yaw = startyaw;
-        pitch = startPitch;
-        idealPanOffset = startIdealPanOffset;
-        panOffset = startPanOffset;
-        idealPitch = ClampAngle(startIdlePitch, minPitch, maxPitch);
-        restore = null;
+        // Neither the target nor the rig moves, and glides under way go on.
+        startPose.RestoreNextFrame(this, start => Pose = start with { IdealPitch = ClampAngle(start.IdealPitch, minPitch, maxPitch) });
     }
 
     [Script]

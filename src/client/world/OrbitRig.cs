@@ -72,15 +72,7 @@ public abstract partial class OrbitRig : Component
     internal float pinchZoomSens;
 
     // The start pose, recorded once by the first frame step after the first Init.
-    internal bool recordStartPostion;
-    internal float startDistance;
-    internal float startIdealDistance;
-    internal float startIdealYaw;
-    internal float startyaw;
-    internal float startPitch;
-    internal float startIdlePitch;
-    internal Vector3 startPanOffset;
-    internal Vector3 startIdealPanOffset;
+    internal readonly OrbitStartPose startPose = new();
 
     // Until the first Init the pose is not the content's yet: the field of view is left alone and nothing is recorded.
     internal bool initialised;
@@ -88,7 +80,6 @@ public abstract partial class OrbitRig : Component
     // Whether the present one-finger drag pans, in single-move mode, so that its end stops the drift.
     bool dragPans;
     Transform? trans;
-    Routine? restore;
 
     /// <summary>The rig's own transform.</summary>
     [Script]
@@ -105,6 +96,12 @@ public abstract partial class OrbitRig : Component
 
     [Script]
     public Vector3 IdealPanOffset { get => idealPanOffset; set => idealPanOffset = value; }
+
+    internal OrbitPose Pose
+    {
+        get => new(distance, idealDistance, yaw, idealYaw, pitch, idealPitch, panOffset, idealPanOffset);
+        set => (distance, idealDistance, yaw, idealYaw, pitch, idealPitch, panOffset, idealPanOffset) = value;
+    }
 
     internal bool AnyAutoMotion => autoMoveToTarget || autoRotationPitchTarget || autoRotationYawTarget || autoFieldView;
 
@@ -129,7 +126,7 @@ public abstract partial class OrbitRig : Component
 
     protected override void OnDestroyed()
     {
-        StopRestore();
+        startPose.StopRestoring(this);
         CancelCalls(nameof(SetAutoRoation));
     }
 }

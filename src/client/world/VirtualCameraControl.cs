@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Quarrio.Engine;
 
@@ -58,20 +57,11 @@ public sealed class VirtualCameraControl : Component
     internal float panningSensMax;
     internal float pinchZoomSens;
     internal float panningSens;
-    internal bool recordStartPostion;
-    internal float startDistance;
-    internal float startIdealDistance;
-    internal float startIdealYaw;
-    internal float startyaw;
-    internal float startPitch;
-    internal float startIdlePitch;
-    internal Vector3 startPanOffset;
-    internal Vector3 startIdealPanOffset;
+    internal readonly OrbitStartPose startPose = new();
     internal Vector3 initAnger;
     internal Quaternion initQuaternion;
     internal Vector3 initPos;
     Transform? myTrans;
-    Routine? restore;
 
     public float Distance => distance;
 
@@ -90,6 +80,12 @@ public sealed class VirtualCameraControl : Component
     public Vector3 IdealPanOffset { get => idealPanOffset; set => idealPanOffset = value; }
 
     public Transform Trans => myTrans ??= Transform;
+
+    internal OrbitPose Pose
+    {
+        get => new(distance, idealDistance, yaw, idealYaw, pitch, idealPitch, panOffset, idealPanOffset);
+        set => (distance, idealDistance, yaw, idealYaw, pitch, idealPitch, panOffset, idealPanOffset) = value;
+    }
 
     protected override void OnCreated()
     {
@@ -116,7 +112,8 @@ public sealed class VirtualCameraControl : Component
         if (!panningPlane.IsAlive())
             panningPlane = myTrans;
         initAnger = Transform.EulerAngles;
-        distance = idealDistance = startDistance = target.IsAlive() ? Vector3.Distance(Transform.Position, target.Position) : distance;
+        distance = idealDistance = target.IsAlive() ? Vector3.Distance(Transform.Position, target.Position) : distance;
+        startPose.SetDistance(distance);
         yaw = idealYaw = initAnger.Y;
         pitch = initAnger.X;
         idealPitch = clampPitchAngle ? OrbitRig.ClampAngle(initAnger.X, minPitch, maxPitch) : initAnger.X;
@@ -131,8 +128,7 @@ public sealed class VirtualCameraControl : Component
 
     protected override void OnDestroyed()
     {
-        if (restore is not null)
-            StopRoutine(restore);
+        startPose.StopRestoring(this);
         if (startTransform.IsAlive())
             DestroyImmediate(startTransform.SceneObject);
         if (origin.IsAlive())
@@ -166,12 +162,7 @@ public sealed class VirtualCameraControl : Component
         if (target.IsAlive())
             camOrigin.Position = target.Position - camOrigin.Forward * distance;
         finishPostion = camOrigin.TransformPoint(rPanOffset);
-        if (!recordStartPostion)
-        {
-            recordStartPostion = true;
-            (startDistance, startIdealDistance, startIdealYaw, startyaw) = (distance, idealDistance, idealYaw, yaw);
-            (startPitch, startIdlePitch, startPanOffset, startIdealPanOffset) = (pitch, idealPitch, panOffset, idealPanOffset);
-        }
+        startPose.Record(Pose);
         if (boundaryVector.LengthSquared() >= 1e-10f)
             finishPostion = Bound(finishPostion, boundaryVector);
         Transform.Position = finishPostion;
@@ -258,29 +249,18 @@ public sealed class VirtualCameraControl : Component
     {
         canControl = true;
         allowPanning = true;
-        if (restore is not null)
-            StopRoutine(restore);
-        restore = StartRoutine(Restore());
+        startPose.RestoreNextFrame(this, Restore);
     }
 
-    IEnumerator Restore()
+    // The camera and its origin go back to where the camera was made, too.
+    void Restore(OrbitPose start)
     {
-        yield return null;
-        idealPanOffset = Vector3.Zero;
         if (startTransform.IsAlive())
         {
             Transform.LocalScale = startTransform.LocalScale;
             Transform.SetPositionAndRotation(startTransform.Position, startTransform.Rotation);
             camOrigin?.SetPositionAndRotation(startTransform.Position, startTransform.Rotation);
         }
-        pitch = startPitch;
-        panOffset = startPanOffset;
-        distance = startDistance;
-        idealDistance = startIdealDistance;
-        yaw = startyaw;
-        idealYaw = startIdealYaw;
-        idealPitch = clampPitchAngle ? OrbitRig.ClampAngle(startIdlePitch, minPitch, maxPitch) : startIdlePitch;
-        idealPanOffset = startIdealPanOffset;
-        restore = null;
+        Pose = start with { IdealPitch = clampPitchAngle ? OrbitRig.ClampAngle(start.IdealPitch, minPitch, maxPitch) : start.IdealPitch };
     }
 }

@@ -170,4 +170,36 @@ public class FileUtilsTests
         var error = Assert.ThrowsAny<Exception>(() => lua.DoString("U2.FileUtils.ReadAllText()"));
         Assert.Contains("invalid arguments to method: U2.FileUtils.ReadAllText", error.Message, StringComparison.Ordinal);
     });
+
+    [Fact]
+    public void Both_script_readers_give_the_whole_file_and_only_U2_FileUtils_tells_of_a_read_that_failed() => Isolated.Run(static () =>
+    {
+        // The system reports this file as 4096 bytes long and gives a few: the read fails once the file is open.
+        const string ShorterThanItClaims = "/sys/devices/system/cpu/online";
+        Assert.SkipUnless(File.Exists(ShorterThanItClaims), "no sysfs here");
+        using var game = new TestGame();
+        using var sandbox = new Sandbox();
+        using var lua = Scripting.NewState();
+        var file = sandbox.Write("s.txt", "héllo");
+        File.WriteAllBytes(sandbox["empty"], []);
+        lua.SetGlobal("file", file);
+        lua.SetGlobal("empty", sandbox["empty"]);
+        lua.SetGlobal("missing", sandbox["missing"]);
+        lua.SetGlobal("short", ShorterThanItClaims);
+
+        Assert.Equal(true, lua.DoString("""
+            local a, b = U2.FileUtils.ReadBytes(file), SystemSafety.ReadBytes(file)
+            return a.Length == 6 and b.Length == 6 and a[1] == 0xC3 and b[5] == 0x6F
+                and U2.FileUtils.ReadString(file) == 'héllo' and SystemSafety.ReadString(file) == 'héllo'
+                and U2.FileUtils.ReadBytes(empty).Length == 0 and SystemSafety.ReadBytes(empty).Length == 0
+            """));
+        foreach (var reader in new[] { "U2.FileUtils", "SystemSafety" })
+            Assert.Contains("ReadBytes", Assert.ThrowsAny<Exception>(() => lua.DoString($"{reader}.ReadBytes(missing)")).Message, StringComparison.Ordinal);
+        game.AssertNoErrors();
+
+        Assert.Equal(true, lua.DoString("return SystemSafety.ReadBytes(short).Length == 0"));
+        Assert.Empty(game.Errors);
+        Assert.Equal(true, lua.DoString("return U2.FileUtils.ReadBytes(short).Length == 0"));
+        Assert.Contains(game.Errors, e => e.StartsWith("读取文件失败", StringComparison.Ordinal) && e.Contains(ShorterThanItClaims, StringComparison.Ordinal));
+    });
 }

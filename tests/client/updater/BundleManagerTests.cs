@@ -235,6 +235,31 @@ public class BundleManagerTests
         Assert.Equal(2 * BundleDownLoad.AttemptsBeforeAsking, server.Ranges.Count);
     });
 
+    [Fact]
+    public void A_server_list_that_cannot_be_had_is_asked_for_again_after_growing_pauses_before_the_player_hears_of_it() => Isolated.Run(static () =>
+    {
+        using var rig = new UpdaterRig();
+        // Nothing listens there: each request fails at once.
+        Settings.Current = Settings.Current with { ResourceHost = "127.0.0.1:1" };
+        Application.ReachabilityOverride = NetworkReachability.ViaLocalAreaNetwork;
+        rig.Answer = _ => null;
+        var manager = rig.Start();
+        manager.ServerBundleVersion = "2";
+
+        var entered = Time.RealtimeSinceStartup;
+        manager.ChangeState(BundleState.LoadServerConfig);
+        rig.Game.StepUntil(() =>
+        {
+            Thread.Sleep(1);
+            return rig.Codes.Contains(BundleCode.NetUnavailable);
+        }, 5_000);
+
+        // Between the tries, 0.5, 1 and 2 s of real time; the failures themselves only add to that.
+        Assert.True(Time.RealtimeSinceStartup - entered >= 3.5f, $"asked after {Time.RealtimeSinceStartup - entered} s");
+        Assert.Equal(BundleState.LoadServerConfig, manager.CurrentState);
+        Assert.Single(rig.Codes, c => c == BundleCode.NetUnavailable);
+    });
+
     static bool Attributes(string file, string change)
     {
         try

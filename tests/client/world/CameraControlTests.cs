@@ -154,19 +154,23 @@ public class CameraControlTests
         var rig = Rig<CameraControl>(init: false);
         game.Step(3);
         Assert.Equal(60, rig.camera!.FieldOfView);
-        Assert.False(rig.recordStartPostion);
+        Assert.False(rig.startPose.IsRecorded);
 
         rig.Init(Vector3.Zero, new Vector3(20, 45, 0), 14, true);
         game.Step();
-        rig.Init(Vector3.Zero, new Vector3(50, 90, 0), 18, false);
-        rig.IdealPanOffset = Vector3.One;
-        rig.ResetCameraControl();
-        rig.ResetCameraControl();
+        using var lua = Scripting.NewState();
+        lua.SetGlobal("rig", rig);
+        lua.DoString("""
+            rig:Init({ x = 0, y = 0, z = 0 }, { x = 50, y = 90, z = 0 }, 18.5, false)
+            rig.IdealPanOffset = { x = 1, y = 1, z = 1 }
+            rig:ResetCameraControl()
+            rig:ResetCameraControl()
+            """);
         game.Step(2);
-        Assert.Equal((45f, 20f, 14f, 18f), (rig.IdealYaw, rig.IdealPitch, rig.IdealDistance, rig.startDistance));
+        Assert.Equal((45f, 20f, 14f, 18.5f), (rig.IdealYaw, rig.IdealPitch, rig.IdealDistance, rig.startPose.Pose.Distance));
         Assert.Equal(Vector3.Zero, rig.IdealPanOffset);
         game.Step(120);
-        Assert.InRange(rig.camera.FieldOfView, 13.9f, 18.1f);
+        Assert.InRange(rig.camera.FieldOfView, 13.9f, 18.6f);
     });
 
     [Fact]
