@@ -1,5 +1,4 @@
 using System.Collections;
-using Quarrio.Client.Core;
 using Quarrio.Client.Updater;
 using Quarrio.Client.World;
 using Quarrio.Engine;
@@ -9,8 +8,9 @@ using Quarrio.Lua;
 namespace Quarrio.Client.Assets;
 
 /// <summary>
-/// Loads without blocking the frame: missing dependencies are fetched in parallel on the world manager, and
-/// the object reaches its callback on the main thread, never inside the call.
+/// Loads without blocking the frame: the bundles are fetched on the world manager, and the object reaches its
+/// callback on the main thread, never inside the call. The walk, the counts and the end of the load are the
+/// synchronous load's.
 /// </summary>
 public static partial class BundleLoadManager
 {
@@ -23,9 +23,13 @@ public static partial class BundleLoadManager
                 onComplete.Call(result);
         });
 
+    /// <summary>
+    /// Missing dependencies are fetched in parallel, then the main bundle; <paramref name="onComplete"/> gets the
+    /// object or none on the main thread, through the frame loop's own queue, which keeps every post.
+    /// </summary>
     public static void LoadAssetTypeAsync(string name, Type? type, bool isDontDestroy, Action<EngineObject?>? onComplete)
     {
-        void Answer(EngineObject? result) => MainThreadDispatcher.RunOnMainThread(() => onComplete?.Invoke(result));
+        void Answer(EngineObject? result) => Runtime.Post(() => onComplete?.Invoke(result));
 
         if (string.IsNullOrEmpty(name))
         {
@@ -40,71 +44,36 @@ public static partial class BundleLoadManager
         }
         try
         {
-            var manifest = ManifestInfo ?? throw new InvalidOperationException("no bundle manifest is loaded; BundleLoadManager.InitManifestInfo must run first");
-            var signals = new List<Task>();
-            foreach (var dependency in manifest.GetDependencies(key))
+            var fetches = new List<Task>();
+            foreach (var dependency in HoldDependencies(key))
             {
-                if (_dependsAssetbundles.TryGetValue(dependency, out var info))
-                {
-                    info.AddAssetBundleCount();
-                    TakenBy(key).Add(dependency);
-                    continue;
-                }
-                var signal = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-                signals.Add(signal.Task);
+                var fetched = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+                fetches.Add(fetched.Task);
                 GetAssetBundleAsync(dependency, handle =>
                 {
+                    // A dependency that cannot be fetched is not counted: the next load that needs it fetches it again.
                     if (handle is not null)
-                        AddFetchedDependency(key, dependency, handle);
-                    signal.TrySetResult();
+                        _dependsAssetbundles.Add(dependency, handle, TakenBy(key));
+                    fetched.TrySetResult();
                 });
             }
-            Task.WhenAll(signals).ContinueWith(_ => MainThreadDispatcher.RunOnMainThread(() => FetchMain(key, type, isDontDestroy, onComplete)), TaskScheduler.Default);
+            Task.WhenAll(fetches).ContinueWith(_ => Runtime.Post(() => FetchMain(key, type, isDontDestroy, onComplete)), TaskScheduler.Default);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Log.Exception(new InvalidOperationException($"LoadAsset name = {key}, error = {e}"));
-            Answer(null);
+            Answer(Failed(key, e));
         }
     }
 
-    // A second fetch of a dependency already recorded joins the first entry; its own handle is surplus.
-    static void AddFetchedDependency(string key, string dependency, Bundle handle)
+    static void FetchMain(string key, Type? type, bool isDontDestroy, Action<EngineObject?>? onComplete)
     {
-        if (_dependsAssetbundles.TryGetValue(dependency, out var first))
-        {
-            first.AddAssetBundleCount();
-            if (first.m_AssetBundle is { IsOpen: true })
-                Give(dependency);
-            else
-                first.m_AssetBundle = handle;
-        }
+        void Finish(Bundle? bundle) => onComplete?.Invoke(Guarded(key, () => LoadMain(key, type, isDontDestroy, bundle)));
+
+        if (GetLoadedAssetBundle(key) is { } held)
+            Finish(held);
         else
-        {
-            _dependsAssetbundles[dependency] = new AssetBundleInfo(handle);
-        }
-        TakenBy(key).Add(dependency);
+            GetAssetBundleAsync(key, handle => Finish(SetLoadedAssetBundle(key, handle)));
     }
-
-    static void FetchMain(string key, Type? type, bool isDontDestroy, Action<EngineObject?>? onComplete) => GetAssetBundleAsync(key, handle =>
-    {
-        if (handle is null)
-        {
-            onComplete?.Invoke(null);
-            return;
-        }
-        var bundle = handle;
-        if (GetLoadedAssetBundle(key) is { } recorded)
-        {
-            // The fetch always opens; a bundle recorded already keeps its one hold.
-            Give(key);
-            bundle = recorded;
-        }
-        SetLoadedAssetBundle(key, bundle);
-        var result = bundle.Load(key, type);
-        SetLoadObject(key, result, isDontDestroy);
-        onComplete?.Invoke(result);
-    });
 
     /// <summary>The script form: the function, when given, receives the object or nil.</summary>
     [Script]
@@ -155,7 +124,7 @@ public static partial class BundleLoadManager
         onComplete(open.Bundle is null ? null : Adopt(name, open.Bundle));
     }
 
-    /// <summary>The awaitable load, which follows the synchronous one and awaits each bundle it must open.</summary>
+    /// <summary>The awaitable load: the synchronous one, awaiting in turn each bundle it must open.</summary>
     public static async Task<EngineObject?> LoadAssetTypeAsync(string name, Type? type, bool isDontDestory = false)
     {
         if (string.IsNullOrEmpty(name))
@@ -163,40 +132,16 @@ public static partial class BundleLoadManager
         var key = KeyOf(name);
         if (GetLoadObject(key, out var cached))
             return cached;
-        EngineObject? result = null;
         try
         {
-            var manifest = ManifestInfo ?? throw new InvalidOperationException("no bundle manifest is loaded; BundleLoadManager.InitManifestInfo must run first");
-            foreach (var dependency in manifest.GetDependencies(key))
-            {
-                if (_dependsAssetbundles.TryGetValue(dependency, out var info))
-                    info.AddAssetBundleCount();
-                else
-                    _dependsAssetbundles[dependency] = new AssetBundleInfo(await GetAssetBundleAsync(dependency));
-                TakenBy(key).Add(dependency);
-            }
-            var bundle = GetLoadedAssetBundle(key);
-            if (bundle is null)
-            {
-                bundle = await GetAssetBundleAsync(key);
-                if (GetLoadedAssetBundle(key) is { } recorded && bundle is not null)
-                {
-                    Give(key);
-                    bundle = recorded;
-                }
-                SetLoadedAssetBundle(key, bundle);
-            }
-            if (bundle is not null)
-            {
-                result = bundle.Load(key, type);
-                SetLoadObject(key, result, isDontDestory);
-            }
+            foreach (var dependency in HoldDependencies(key))
+                _dependsAssetbundles.Add(dependency, await GetAssetBundleAsync(dependency), TakenBy(key));
+            return LoadMain(key, type, isDontDestory, GetLoadedAssetBundle(key) ?? SetLoadedAssetBundle(key, await GetAssetBundleAsync(key)));
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Log.Exception(new InvalidOperationException($"LoadAsset name = {key}, error = {e}"));
+            return Failed(key, e);
         }
-        return result;
     }
 
     /// <summary>The awaitable bundle fetch; needs the main thread's synchronisation context.</summary>

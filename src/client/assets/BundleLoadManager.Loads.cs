@@ -31,61 +31,28 @@ public static partial class BundleLoadManager
         var key = KeyOf(name);
         if (GetLoadObject(key, out var cached))
             return cached;
-        return LoadFrom(_loadedAssets, key, key, key, type, isDontDestory, () =>
+        return Guarded(key, () =>
         {
             if (withDependencies)
-                OpenDependencies(key);
+            {
+                foreach (var dependency in HoldDependencies(key))
+                    _dependsAssetbundles.Add(dependency, Acquire(dependency), TakenBy(key));
+            }
+            return LoadMain(key, type, isDontDestory, GetLoadedAssetBundle(key) ?? SetLoadedAssetBundle(key, Acquire(key)));
         });
     }
 
     /// <summary>
-    /// Loads the asset from the bundle the map holds, or opens it first; caches a found object and re-binds a
-    /// template's shaders. Errors are logged with the key, never raised.
+    /// The one dependency walk of every load: one hold on each direct dependency the manifest names, taken for the
+    /// key, so that its release gives back exactly these. Yields the dependencies that are not open, for the load
+    /// to open in its own way and count with <see cref="CountedBundles.Add"/>: a dependency counted with no handle,
+    /// or closed behind the loader's back, is opened again, so that one downloaded since then serves the objects
+    /// that need it.
     /// </summary>
-    static EngineObject? LoadFrom(Dictionary<string, Bundle> map, string bundleName, string key, string assetName, Type? type, bool isDontDestory, Action? before = null)
-    {
-        EngineObject? result = null;
-        try
-        {
-            before?.Invoke();
-            var bundle = Open(map, bundleName);
-            if (bundle is null && Acquire(bundleName) is { } opened)
-                map.TryAdd(bundleName, bundle = opened);
-            if (bundle is not null)
-            {
-                result = bundle.Load(assetName, type);
-                if (result is Template template && ReferenceEquals(map, _loadedAssets))
-                    ProcessAllMaterials(template.Root);
-                SetLoadObject(key, result, isDontDestory);
-            }
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            Log.Exception(new InvalidOperationException($"LoadAsset name = {key}, error = {e}"));
-        }
-        return result;
-    }
-
-    static void OpenDependencies(string key)
+    static IEnumerable<string> HoldDependencies(string key)
     {
         var manifest = ManifestInfo ?? throw new InvalidOperationException("no bundle manifest is loaded; BundleLoadManager.InitManifestInfo must run first");
-        var taken = TakenBy(key);
-        foreach (var dependency in manifest.GetDependencies(key))
-        {
-            if (_dependsAssetbundles.TryGetValue(dependency, out var info))
-            {
-                info.AddAssetBundleCount();
-                // An entry without a handle, or one closed behind the loader's back, is opened again, so that a
-                // dependency downloaded since then serves the objects that need it.
-                if (info.m_AssetBundle is not { IsOpen: true })
-                    info.m_AssetBundle = Acquire(dependency);
-            }
-            else
-            {
-                _dependsAssetbundles[dependency] = new AssetBundleInfo(Acquire(dependency));
-            }
-            taken.Add(dependency);
-        }
+        return _dependsAssetbundles.Hold(manifest.GetDependencies(key), TakenBy(key));
     }
 
     static List<string> TakenBy(string key)
@@ -93,6 +60,35 @@ public static partial class BundleLoadManager
         if (!takenDependencies.TryGetValue(key, out var taken))
             takenDependencies[key] = taken = [];
         return taken;
+    }
+
+    /// <summary>The end of every load: the object from its main bundle, a template's shaders bound again, cached.</summary>
+    static EngineObject? LoadMain(string key, Type? type, bool isDontDestory, Bundle? bundle)
+    {
+        var result = bundle?.Load(key, type);
+        if (result is Template template)
+            ProcessAllMaterials(template.Root);
+        SetLoadObject(key, result, isDontDestory);
+        return result;
+    }
+
+    // Errors inside a load are logged with the key and never raised; the load answers none.
+    static EngineObject? Guarded(string key, Func<EngineObject?> load)
+    {
+        try
+        {
+            return load();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return Failed(key, e);
+        }
+    }
+
+    static EngineObject? Failed(string key, Exception e)
+    {
+        Log.Exception(new InvalidOperationException($"LoadAsset name = {key}, error = {e}"));
+        return null;
     }
 
     /// <summary>A sprite, or another object of the type, from an atlas bundle named after the atlas.</summary>
@@ -104,13 +100,19 @@ public static partial class BundleLoadManager
     public static EngineObject? LoadAssetAltasSpr(string name, string altas) =>
         FromAtlas(name, ScriptArguments.Required(altas, 2, "BundleLoadManager.LoadAssetAltasSpr", "an atlas name"), typeof(Sprite), false);
 
+    // No dependencies and no shaders: an atlas bundle holds pictures only.
     static EngineObject? FromAtlas(string name, string altas, Type? type, bool isDontDestory)
     {
         var atlas = altas.ToLowerInvariant();
         var key = ("Assets/Hotpatching_Atlas/" + atlas + "/" + name + ".png").ToLowerInvariant();
         if (string.IsNullOrEmpty(name))
             return null;
-        return GetLoadObject(key, out var cached) ? cached : LoadFrom(_loadedAltas, atlas, key, key, type, isDontDestory);
+        return GetLoadObject(key, out var cached) ? cached : Guarded(key, () =>
+        {
+            var result = (GetAltasAssetBundle(atlas) ?? SetAltasAssetBundle(atlas, Acquire(atlas)))?.Load(key, type);
+            SetLoadObject(key, result, isDontDestory);
+            return result;
+        });
     }
 
     /// <summary>Binds every material under the object to a shader this program has, by the shader's name.</summary>

@@ -33,16 +33,7 @@ public static partial class BundleLoadManager
         if (!takenDependencies.Remove(key, out var taken))
             return;
         foreach (var dependency in taken)
-        {
-            if (!_dependsAssetbundles.TryGetValue(dependency, out var info))
-                continue;
-            info.RemoveAssetBundleCount();
-            if (info.m_ReferencedCount > 0)
-                continue;
-            if (info.m_AssetBundle is not null)
-                Give(dependency);
-            _dependsAssetbundles.Remove(dependency);
-        }
+            _dependsAssetbundles.Release(dependency, _ => Give(dependency));
     }
 
     /// <summary>

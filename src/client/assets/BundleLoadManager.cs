@@ -16,7 +16,8 @@ public static partial class BundleLoadManager
     static readonly Dictionary<string, EngineObject> _dontDestoryObjects = new(StringComparer.Ordinal);
     static readonly Dictionary<string, EngineObject> _destoryObjects = new(StringComparer.Ordinal);
     static readonly Dictionary<string, Bundle> _loadedAssets = new(StringComparer.Ordinal);
-    static readonly Dictionary<string, AssetBundleInfo> _dependsAssetbundles = new(StringComparer.Ordinal);
+    // A second handle of a dependency held open already is the shared one with a holder too many.
+    static readonly CountedBundles _dependsAssetbundles = new(static (name, _) => Give(name));
     static readonly Dictionary<string, Bundle> _loadedAltas = new(StringComparer.Ordinal);
     static readonly Dictionary<string, Bundle> _loadedScenes = new(StringComparer.Ordinal);
     static readonly Dictionary<string, Shader?> _shaderCache = new(StringComparer.Ordinal);
@@ -144,18 +145,25 @@ public static partial class BundleLoadManager
 
     internal static Bundle? GetLoadedAssetBundle(string name) => Open(_loadedAssets, name);
 
-    internal static void SetLoadedAssetBundle(string name, Bundle? bundle)
-    {
-        if (bundle is not null)
-            _loadedAssets.TryAdd(name, bundle);
-    }
+    /// <summary>Records an opened main bundle unless one is recorded already; answers the one recorded.</summary>
+    internal static Bundle? SetLoadedAssetBundle(string name, Bundle? bundle) => Record(_loadedAssets, name, bundle);
 
     internal static Bundle? GetAltasAssetBundle(string name) => Open(_loadedAltas, name);
 
-    internal static void SetAltasAssetBundle(string name, Bundle? bundle)
+    internal static Bundle? SetAltasAssetBundle(string name, Bundle? bundle) => Record(_loadedAltas, name, bundle);
+
+    // An entry stays: a handle opened meanwhile is the shared one with a holder too many, which goes back.
+    static Bundle? Record(Dictionary<string, Bundle> map, string name, Bundle? opened)
     {
-        if (bundle is not null)
-            _loadedAltas.TryAdd(name, bundle);
+        if (opened is null)
+            return null;
+        if (Open(map, name) is { } recorded)
+        {
+            Give(name);
+            return recorded;
+        }
+        map[name] = opened;
+        return opened;
     }
 
     // A handle closed behind the loader's back (the full reset, another owner) is forgotten, never handed out.
@@ -175,7 +183,7 @@ public static partial class BundleLoadManager
 
     /// <summary>How many objects the two caches hold, and how many bundles the loader keeps open.</summary>
     internal static (int Kept, int Released, int Bundles) Counts =>
-        (_dontDestoryObjects.Count, _destoryObjects.Count, _loadedAssets.Count + _dependsAssetbundles.Count(d => d.Value.m_AssetBundle is not null) + _loadedAltas.Count + _loadedScenes.Count);
+        (_dontDestoryObjects.Count, _destoryObjects.Count, _loadedAssets.Count + _dependsAssetbundles.Entries.Count(d => d.m_AssetBundle is not null) + _loadedAltas.Count + _loadedScenes.Count);
 
-    internal static int DependencyCount(string name) => _dependsAssetbundles.TryGetValue(name, out var info) ? info.m_ReferencedCount : 0;
+    internal static int DependencyCount(string name) => _dependsAssetbundles.CountOf(name);
 }

@@ -158,24 +158,20 @@ public sealed partial class ResourceManager
 
     IEnumerable<object?> OpenFile(string bundle, Type type, HashSet<string> chain)
     {
+        // A handle closed behind the manager's back goes with its holds and its dependency record, before the new record.
+        OpenEntry(bundle);
         var dependencies = type == typeof(AssetBundleManifest) ? [] : m_AssetBundleManifest?.GetAllDependencies(bundle) ?? [];
         if (dependencies.Length > 0)
         {
             m_Dependencies[bundle] = dependencies;
-            foreach (var dependency in dependencies)
+            foreach (var dependency in m_LoadedAssetBundles.Hold(dependencies.Where(d => !chain.Contains(d))))
             {
-                if (chain.Contains(dependency))
-                    continue;
-                if (OpenEntry(dependency) is { } open)
-                {
-                    open.AddAssetBundleCount();
-                    continue;
-                }
                 if (m_LoadRequests.ContainsKey(dependency) || opening.Contains(dependency))
                 {
+                    // Opened by another routine: this one waits for it and holds what it opened.
                     while (OpenEntry(dependency) is null && (m_LoadRequests.ContainsKey(dependency) || opening.Contains(dependency)))
                         yield return null;
-                    OpenEntry(dependency)?.AddAssetBundleCount();
+                    m_LoadedAssetBundles.TryHold(dependency);
                     continue;
                 }
                 yield return OpenBundle(dependency, type, [.. chain, dependency]);
@@ -194,15 +190,7 @@ public sealed partial class ResourceManager
             m_Dependencies.Remove(bundle);
             yield break;
         }
-        if (OpenEntry(bundle) is { } existing)
-        {
-            opened.Unload(false);
-            existing.AddAssetBundleCount();
-        }
-        else
-        {
-            m_LoadedAssetBundles[bundle] = new AssetBundleInfo(opened);
-        }
+        m_LoadedAssetBundles.Add(bundle, opened);
     }
 
     /// <summary>Gives back one hold of the bundle; once it closes, one hold of each dependency recorded for it.</summary>
@@ -219,13 +207,10 @@ public sealed partial class ResourceManager
 
     void Release(string name, bool isThorough, HashSet<string> releasing)
     {
-        if (!releasing.Add(name) || OpenEntry(name) is not { } entry)
+        if (!releasing.Add(name) || OpenEntry(name) is null)
             return;
-        entry.RemoveAssetBundleCount();
-        if (entry.m_ReferencedCount > 0 || m_LoadRequests.ContainsKey(name))
+        if (!m_LoadedAssetBundles.Release(name, bundle => bundle.Unload(isThorough), stayOpen: m_LoadRequests.ContainsKey(name)))
             return;
-        entry.m_AssetBundle?.Unload(isThorough);
-        m_LoadedAssetBundles.Remove(name);
         Log.Info(name + " has been unloaded successfully");
         if (m_Dependencies.Remove(name, out var dependencies))
         {

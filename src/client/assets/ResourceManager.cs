@@ -21,7 +21,8 @@ public sealed partial class ResourceManager : Manager
     string[] m_AllManifest = [];
     AssetBundleManifest? m_AssetBundleManifest;
     readonly Dictionary<string, string[]> m_Dependencies = new(StringComparer.Ordinal);
-    readonly Dictionary<string, AssetBundleInfo> m_LoadedAssetBundles = new(StringComparer.Ordinal);
+    // Each open yields a handle of its own: one that arrives for a bundle open already goes back at once.
+    readonly CountedBundles m_LoadedAssetBundles = new(static (_, surplus) => surplus.Unload(false));
     readonly Dictionary<string, List<LoadAssetRequest>> m_LoadRequests = new(StringComparer.Ordinal);
 
     // Bundles whose file is being opened now, so that a second open waits for the first.
@@ -122,5 +123,5 @@ public sealed partial class ResourceManager : Manager
 
     internal bool IsLoading(string bundle) => m_LoadRequests.ContainsKey(bundle);
 
-    internal int CountOf(string name) => m_LoadedAssetBundles.TryGetValue(name, out var entry) ? entry.m_ReferencedCount : 0;
+    internal int CountOf(string name) => m_LoadedAssetBundles.CountOf(name);
 }

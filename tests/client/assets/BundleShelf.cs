@@ -1,7 +1,9 @@
 using System.Text;
 using System.Text.Json.Nodes;
+using Quarrio.Client.Host;
 using Quarrio.Engine;
 using Quarrio.Engine.Content;
+using Quarrio.Lua;
 
 namespace Quarrio.Client.Tests.Assets;
 
@@ -80,6 +82,17 @@ sealed class BundleShelf : IDisposable
         }
         var asset = new JsonObject { ["dataAsset"] = "AssetBundleManifestInfo", ["fields"] = new JsonObject { ["bundles"] = list } };
         Put(Packaged, name, Bundle(name, [], Json(name + ".asset", AssetKind.DataAsset, asset.ToJsonString())));
+    }
+
+    /// <summary>Starts the script host with this Main.lua among the app's scripts; answers its Lua state.</summary>
+    public LuaState StartScripts(string main, out SceneObject host)
+    {
+        var scripts = Path.Combine(Packaged, "Lua", "Logic");
+        Directory.CreateDirectory(scripts);
+        File.WriteAllBytes(Path.Combine(scripts, "Main.lua"), ScriptCipher.Encrypt(Encoding.UTF8.GetBytes(main), Host.ScriptHostFixture.Key, Host.ScriptHostFixture.Iv));
+        LuaFileUtils.UseKey(Host.ScriptHostFixture.Key, Host.ScriptHostFixture.Iv);
+        host = Host.ScriptHostFixture.StartHost();
+        return host.GetComponent<LuaManager>()!.LuaState!;
     }
 
     public void Dispose() => Files.DeleteTree(Root);

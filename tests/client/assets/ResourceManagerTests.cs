@@ -122,6 +122,26 @@ public class ResourceManagerTests
     });
 
     [Fact]
+    public void After_the_full_reset_a_bundle_opens_again_with_fresh_holds_and_still_gives_back_its_dependency() => Isolated.Run(static () =>
+    {
+        using var shelf = new BundleShelf();
+        var (game, manager) = Start(shelf);
+        using var _ = game;
+        var served = 0;
+        manager.LoadPrefab("Shop", "ShopPanel", _ => served++);
+        Run(game, () => served == 1);
+
+        BundleLoadManager.OnClear();
+        manager.LoadPrefab("Shop", "ShopPanel", _ => served++);
+        Run(game, () => served == 2);
+
+        Assert.Equal((2, 1), (manager.CountOf(Shop), manager.CountOf(Common)));
+        manager.UnloadAssetBundle("Shop");
+        manager.UnloadAssetBundle("Shop");
+        Assert.DoesNotContain(Bundle.AllOpen, b => b.BundleName is Shop or Common);
+    });
+
+    [Fact]
     public void A_bundle_whose_dependency_was_missing_opens_once_the_dependency_is_there() => Isolated.Run(static () =>
     {
         using var shelf = new BundleShelf();
@@ -143,13 +163,9 @@ public class ResourceManagerTests
     static (TestGame Game, LuaState Lua) StartHost(BundleShelf shelf, string main)
     {
         var game = new TestGame();
-        var scripts = Path.Combine(shelf.Packaged, "Lua", "Logic");
-        Directory.CreateDirectory(scripts);
-        File.WriteAllBytes(Path.Combine(scripts, "Main.lua"), ScriptCipher.Encrypt(Encoding.UTF8.GetBytes(main), Tests.Host.ScriptHostFixture.Key, Tests.Host.ScriptHostFixture.Iv));
-        LuaFileUtils.UseKey(Tests.Host.ScriptHostFixture.Key, Tests.Host.ScriptHostFixture.Iv);
-        var host = Tests.Host.ScriptHostFixture.StartHost();
+        var lua = shelf.StartScripts(main, out var host);
         Start(game, shelf, host: host.GetComponent<ResourceManager>());
-        return (game, host.GetComponent<LuaManager>()!.LuaState!);
+        return (game, lua);
     }
 
     [Fact]
