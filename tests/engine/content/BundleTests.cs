@@ -75,6 +75,26 @@ public class BundleTests
         bundle.Unload(unloadObjects: true);
     });
 
+    [Theory]
+    [InlineData("""{"object": {"name": 5}}""")]
+    [InlineData("""{"object": {"name": "Crate", "children": "none"}}""")]
+    [InlineData("""{"object": {"name": "Crate", "components": [{"type": "Image", "fillAmount": "full"}]}}""")]
+    [InlineData("""{"object": []}""")]
+    public void A_template_of_the_wrong_shape_is_missing_with_an_error_and_its_load_still_finishes(string json) => Isolated.Run(json, static json =>
+    {
+        using var game = new TestGame();
+        var bundle = Bundle.OpenBytes(BundleFormat.Write("ui", [], [("templates/Crate.json", AssetKind.Template, Encoding.UTF8.GetBytes(json))]));
+
+        var operation = bundle.LoadAsync("Crate", typeof(Template));
+        game.Step(2);
+
+        Assert.True(operation.IsDone);
+        Assert.Null(operation.Asset);
+        Assert.Null(bundle.Load<Template>("Crate"));
+        Assert.Contains(game.Errors, e => e.Contains("Crate", StringComparison.Ordinal));
+        bundle.Unload(unloadObjects: true);
+    });
+
     [Fact]
     public void Writing_the_same_entries_gives_the_same_bytes() => Assert.Equal(Sample(), Sample());
 
