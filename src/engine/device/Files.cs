@@ -35,19 +35,19 @@ public static class Files
 
     static void Replace(string full, ReadOnlySpan<byte> bytes, bool syncFirst)
     {
+        if (syncFirst)
+        {
+            using var replacement = OpenReplacement(full);
+            replacement.Stream.Write(bytes);
+            replacement.Commit();
+            return;
+        }
         var temporary = TemporaryBeside(full);
         try
         {
             using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
                 stream.Write(bytes);
-                if (syncFirst)
-                    stream.Flush(flushToDisk: true);
-            }
-            if (syncFirst)
-                File.Move(temporary, full, overwrite: true);
-            else
-                ReplaceRemovingLater(temporary, full);
+            ReplaceRemovingLater(temporary, full);
         }
         catch
         {
