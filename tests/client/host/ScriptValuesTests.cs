@@ -175,11 +175,14 @@ public class ScriptValuesTests
             local door = Engine.SceneObject.Find("Door"):GetComponent(Halvek.LuaHelper.GetType("Quarrio.Engine.Animator"))
             local routine = AnimationUtilities.YieldAniFinish(door, "Open", function() opened = Engine.Time.FrameCount end, 0.5)
             threads:StartRoutine(routine)
+            local stopped = threads:StartRoutine(AnimationUtilities.YieldAniFinish(door, "Open", function() stoppedRan = true end, 0.5))
+            threads:StopRoutine(stopped)
             """);
 
         game.StepUntil(() => lua.DoString("return told") is not null && lua.DoString("return opened") is not null);
 
         Assert.Equal(NotiConst.UPDATE_DOWNLOAD, lua.DoString("return told"));
+        Assert.Null(lua.DoString("return stoppedRan"));
         Assert.Equal(true, lua.DoString("return entry.delete and entry.className == 'Clock' and entry.tick == 0"));
         game.AssertNoErrors();
     });
@@ -228,6 +231,8 @@ public class ScriptValuesTests
           local again = Halvek.ByteBuffer.New() again:WriteBuffer(read)
           return Halvek.ByteBuffer.New(again:ToBytes()):ReadBuffer()
           """, "xyz" },
+        // Two forms that no Lua value tells apart: the marked one answers.
+        { "return '[' .. U2.Utils.ToStringFast(1.5) .. ']'", "[]" },
         // A number is taken for a text, as Lua itself takes one.
         { "return U2.Utils.GetTag(5.5)", "<color=#00FF00FF>[5.5]</color> " },
         // A 64-bit integer passed where any value is taken keeps its digits.
