@@ -59,9 +59,12 @@ public sealed class PageFlipAnimator : Component, IMaterialModifier
             Destroy(pageMaterial);
     }
 
+    /// <summary>The page material with the properties of <paramref name="baseMaterial"/>, which must be given.</summary>
     [Script]
     public Material GetModifiedMaterial(Material baseMaterial)
     {
+        if (baseMaterial is null)
+            throw new ArgumentNullException(nameof(baseMaterial), "PageFlipAnimator.GetModifiedMaterial needs the material to draw the page over, and was given none");
         if (!pageMaterial.IsAlive())
         {
             if (InterfaceShaders.Find(InterfaceShaders.PageFlip) is not { } shader)

@@ -23,11 +23,12 @@ public sealed class ButtonExtent : Component, IPointerDown
     public Vector2 mouseInitValue;
     public bool isPointDown;
 
+    /// <summary>A press; a script, which has no pointer data of its own to pass, passes nil for the pointer where it is now.</summary>
     [Script]
-    public void OnPointerDown(PointerEvent eventData)
+    public void OnPointerDown(PointerEvent? eventData)
     {
         isPointDown = true;
-        mouseInitValue = eventData.Position;
+        mouseInitValue = eventData?.Position ?? Input.MousePosition;
     }
 
     protected override void OnFrame()

@@ -28,11 +28,12 @@ public sealed class ButtonExtentExtendAlpha : Component, IPointerDown
     public Vector2 mouseInitValue;
     public bool isPointDown;
 
+    /// <summary>A press; a script, which has no pointer data of its own to pass, passes nil for the pointer where it is now.</summary>
     [Script]
-    public void OnPointerDown(PointerEvent eventData)
+    public void OnPointerDown(PointerEvent? eventData)
     {
         isPointDown = true;
-        mouseInitValue = eventData.Position;
+        mouseInitValue = eventData?.Position ?? Input.MousePosition;
         CallLater(nameof(CheckMouseOffValue), CheckDelay);
     }
 

@@ -62,24 +62,32 @@ public class AnimationUtilitiesTests
     });
 
     [Fact]
-    public void A_wait_for_a_state_calls_once_when_it_passes_the_time_and_never_for_another_state_or_a_destroyed_animator() => Isolated.Run(static () =>
+    public void A_wait_a_script_starts_calls_once_when_its_state_passes_the_time_and_never_for_another_state_or_a_destroyed_animator() => Isolated.Run(static () =>
     {
         using var game = new TestGame(frameSeconds: 0.1);
-        var door = Door();
-        var host = new SceneObject("Waiter").AddComponent<AnimationEventListen>();
-        var (halfOpen, idle, gone) = (new List<int>(), 0, 0);
-        host.StartRoutine(AnimationUtilities.YieldAniFinish(door, "Open", () => halfOpen.Add(Time.FrameCount), 0.5f));
-        host.StartRoutine(AnimationUtilities.YieldAniFinish(door, "Idle", () => idle++, 0.1f));
-        var other = Door();
-        other.SceneObject.Name = "Other door";
-        host.StartRoutine(AnimationUtilities.YieldAniFinish(other, "Open", () => gone++, 0.5f));
+        Door();
+        new SceneObject("Waiter").AddComponent<AnimationEventListen>();
+        Door().SceneObject.Name = "Other door";
+        using var lua = new LuaState();
+        ScriptSurface.Register(lua);
+        lua.DoString("""
+            local A = AnimationUtilities
+            local function animator(name) return Engine.SceneObject.Find(name):GetComponent(Halvek.LuaHelper.GetType("Quarrio.Engine.Animator")) end
+            local waiter = Engine.SceneObject.Find("Waiter"):GetComponent(Halvek.LuaHelper.GetType("Quarrio.Client.Presentation.Anim.AnimationEventListen"))
+            halfOpen, idle, gone = {}, 0, 0
+            local seen = function() halfOpen[#halfOpen + 1] = Engine.Time.FrameCount end
+            waiter:StartRoutine(A.YieldAniFinish(animator("Door"), "Open", seen, 0.5))
+            waiter:StartRoutine(A.YieldAniFinish(animator("Door"), "Open", nil, 0.25))
+            waiter:StartRoutine(A.YieldAniFinish(animator("Door"), "Idle", function() idle = idle + 1 end, 0.1))
+            waiter:StartRoutine(A.YieldAniFinish(animator("Other door"), "Open", function() gone = gone + 1 end, 0.5))
+            """);
         game.Step(3);
-        SceneObject.DestroyImmediate(other.SceneObject);
+        SceneObject.DestroyImmediate(SceneObject.Find("Other door")!);
         game.Step(40);
         // Past half of a two-second clip after ten steps of 0.1 s, seen one frame late.
-        Assert.Single(halfOpen);
-        Assert.InRange(halfOpen[0], 11, 13);
-        Assert.Equal((0, 0), (idle, gone));
+        Assert.Equal(1.0, lua.DoString("return #halfOpen"));
+        Assert.InRange((double)lua.DoString("return halfOpen[1]")!, 11, 13);
+        Assert.Equal(0.0, lua.DoString("return idle + gone"));
         game.AssertNoErrors();
     });
 

@@ -28,6 +28,9 @@ public class ScriptSurfaceTests
         game.Step(100);
         using var lua = new LuaState();
         ScriptSurface.Register(lua);
+        var baseMaterial = new Material(Shader.Unlit);
+        baseMaterial.SetFloat("_Tint", 0.25f);
+        lua.SetGlobal("base", baseMaterial);
         lua.DoString("""
             local function get(name, type)
                 return Engine.SceneObject.Find(name):GetComponent(Halvek.LuaHelper.GetType(type))
@@ -42,6 +45,9 @@ public class ScriptSurfaceTests
             local side = get("Sticker", "Quarrio.Client.Presentation.UI.ButtonExtentExtendAlpha")
             side:CheckMouseOffValue()
             made = ButtonExtentExtendAlpha.ButtonClickedEvent.New()
+            drawnWith = flip:GetModifiedMaterial(base)
+            local ok, message = pcall(flip.GetModifiedMaterial, flip, nil)
+            noBase = tostring(ok) .. " " .. message
             """);
         Assert.True(flip.playOnStart);
         Assert.Equal(90, flip.maxAngle);
@@ -51,6 +57,11 @@ public class ScriptSurfaceTests
         Assert.True(fly.IsAnimating);
         Assert.Equal(0.5f / 3, fly.Progress, 2);
         Assert.NotNull(lua.GetGlobal("made"));
+        var drawnWith = Assert.IsType<Material>(lua.GetGlobal("drawnWith"));
+        Assert.Same(flip.PageMaterial, drawnWith);
+        Assert.Equal(0.25f, drawnWith.GetFloat("_Tint"));
+        Assert.Contains("false", (string)lua.GetGlobal("noBase")!);
+        Assert.Contains("GetModifiedMaterial needs the material", (string)lua.GetGlobal("noBase")!);
         game.AssertNoErrors();
     });
 }

@@ -77,6 +77,41 @@ public class ButtonTests
         game.AssertNoErrors();
     });
 
+    // Scripts have no pointer data to hand over: a press they report with nil starts where the pointer is.
+    [Theory]
+    [InlineData("ButtonExtent", 0, 150, true)]
+    [InlineData("ButtonExtent", 150, 20, false)]
+    [InlineData("ButtonExtentExtendAlpha", 80, 10, true)]
+    [InlineData("ButtonExtentExtendAlpha", 0, 0, false)]
+    public void A_press_that_a_script_reports_without_pointer_data_starts_where_the_pointer_is(string kind, float dx, float dy, bool fires) => Isolated.Run((kind, new Vector2(dx, dy)), fires, static (press, fires) =>
+    {
+        using var game = new TestGame();
+        var node = Rect(Canvas().Transform, "Card", Vector2.Zero, new Vector2(200, 200)).SceneObject;
+        node.AddComponent<Image>();
+        if (press.kind == "ButtonExtent")
+            node.AddComponent<ButtonExtent>();
+        else
+            node.AddComponent<ButtonExtentExtendAlpha>();
+        var from = new Vector2(100.5f, 300.25f);
+        Input.Feed(new InputEvent.PointerMoved(from));
+        game.Step();
+        using var lua = new LuaState();
+        ScriptSurface.Register(lua);
+        lua.SetGlobal("kind", "Quarrio.Client.Presentation.UI." + press.kind);
+        lua.DoString("""
+            local card = Engine.SceneObject.Find("Card"):GetComponent(Halvek.LuaHelper.GetType(kind))
+            fired = 0
+            card.m_VerticalDrag:AddListener(function() fired = fired + 1 end)
+            card:OnPointerDown(nil)
+            """);
+
+        Input.Feed(new InputEvent.PointerMoved(from + press.Item2));
+        game.Step(30);
+
+        Assert.Equal(fires ? 1.0 : 0.0, lua.DoString("return fired"));
+        game.AssertNoErrors();
+    });
+
     static ButtonState State(float scale, Color color)
     {
         var state = new ButtonState { scale = scale, bgColor = color };
