@@ -12,12 +12,15 @@ public sealed unsafe partial class LuaState
 
     readonly Dictionary<Type, ValueConverter> converters = [];
 
-    /// <summary>How a value type crosses by value: the field names of its Lua table, and how to build it from them.</summary>
-    public sealed record ValueConverter(string[] Fields, Func<object, double[]> ToFields, Func<double[], object> FromFields);
+    /// <summary>
+    /// How a value type crosses by value: the field names of its Lua table, how to build it from them, and what a
+    /// field that a table lacks stands for (0 where not given).
+    /// </summary>
+    public sealed record ValueConverter(string[] Fields, Func<object, double[]> ToFields, Func<double[], object> FromFields, double[]? Missing = null);
 
-    /// <summary>Lets a value type cross by value, as a table of named numbers.</summary>
-    public void AddValueType<T>(string[] fields, Func<T, double[]> toFields, Func<double[], T> fromFields) where T : struct =>
-        converters[typeof(T)] = new ValueConverter(fields, v => toFields((T)v), f => fromFields(f));
+    /// <summary>Lets a value type cross by value, as a table of named numbers; <paramref name="missing"/> fills the fields a table leaves out.</summary>
+    public void AddValueType<T>(string[] fields, Func<T, double[]> toFields, Func<double[], T> fromFields, double[]? missing = null) where T : struct =>
+        converters[typeof(T)] = new ValueConverter(fields, v => toFields((T)v), f => fromFields(f), missing);
 
     void AddBuiltinValueTypes()
     {
@@ -308,15 +311,20 @@ public sealed unsafe partial class LuaState
         {
             PushAnchored(converter.Fields[i]);
             Native.RawGet(lua, absolute);
-            fields[i] = Native.Type(lua, -1) == Native.TypeNumber ? Native.ToNumber(lua, -1) : 0;
+            fields[i] = Native.Type(lua, -1) == Native.TypeNumber ? Native.ToNumber(lua, -1) : converter.Missing?[i] ?? 0;
             Native.SetTop(lua, -2);
         }
         return converter.FromFields(fields);
     }
 
+    // Arrays and lists made from a script's tables for a host call. The host may fill them, as it fills a buffer it
+    // is given, so when the call returns what changed in them is written back into the tables.
+    readonly List<(LuaTable Table, IList Items, object?[] Before)> filledFromTables = [];
+
     /// <summary>A Lua table taken for an array, a list or a map of the host.</summary>
     object FromTableCollection(LuaTable table, Type target)
     {
+        var keep = false;
         try
         {
             if (target.IsArray)
@@ -326,14 +334,17 @@ public sealed unsafe partial class LuaState
                 var array = Array.CreateInstance(element, items.Length);
                 for (var i = 0; i < items.Length; i++)
                     array.SetValue(items[i], i);
+                keep = WatchFilling(table, array, items);
                 return array;
             }
             if (target.IsGenericType && target.GetGenericTypeDefinition() == typeof(List<>))
             {
                 var element = target.GetGenericArguments()[0];
                 var list = (IList)Activator.CreateInstance(target)!;
-                foreach (var item in ArrayPart(table, element))
+                var items = ArrayPart(table, element);
+                foreach (var item in items)
                     list.Add(item);
+                keep = WatchFilling(table, list, items);
                 return list;
             }
             if (target.IsGenericType && target.GetGenericTypeDefinition() == typeof(Dictionary<,>))
@@ -347,9 +358,61 @@ public sealed unsafe partial class LuaState
         }
         finally
         {
-            table.Release();
+            if (!keep)
+                table.Release();
         }
         throw new InvalidCastException();
+    }
+
+    bool WatchFilling(LuaTable table, IList items, object?[] before)
+    {
+        if (calls == 0)
+            return false;
+        filledFromTables.Add((table, items, before));
+        return true;
+    }
+
+    /// <summary>Writes back into the tables what the host changed in the collections made from them since <paramref name="mark"/>.</summary>
+    internal void WriteBackFilled(int mark, bool returned)
+    {
+        for (var k = filledFromTables.Count - 1; k >= mark; k--)
+        {
+            var (table, items, before) = filledFromTables[k];
+            filledFromTables.RemoveAt(k);
+            try
+            {
+                if (!returned)
+                    continue;
+                for (var i = 0; i < items.Count; i++)
+                {
+                    if (i >= before.Length || !Equals(items[i], before[i]))
+                        RawSetIndex(table, i + 1, items[i]);
+                }
+                for (var i = items.Count; i < before.Length; i++)
+                    RawSetIndex(table, i + 1, null);
+            }
+            finally
+            {
+                table.Release();
+            }
+        }
+    }
+
+    void RawSetIndex(LuaTable table, int index, object? value)
+    {
+        var lua = current;
+        var top = Native.GetTop(lua);
+        try
+        {
+            table.Push(lua);
+            Native.PushNumber(lua, index);
+            Push(value);
+            Protect(Native.RawSet, 3, 0);
+        }
+        finally
+        {
+            Native.SetTop(lua, top);
+        }
     }
 
     object?[] ArrayPart(LuaTable table, Type element)

@@ -149,13 +149,19 @@ public sealed unsafe partial class LuaState : IDisposable
         var outer = state.current;
         state.current = lua;
         state.calls++;
+        var filled = state.filledFromTables.Count;
         try
         {
-            return entry.Function(new LuaCall(lua, state));
+            var results = entry.Function(new LuaCall(lua, state));
+            if (state.filledFromTables.Count > filled)
+                state.WriteBackFilled(filled, returned: true);
+            return results;
         }
         catch (Exception e)
         {
-            return Fail(Describe(e));
+            if (state.filledFromTables.Count > filled)
+                state.WriteBackFilled(filled, returned: false);
+            return Fail(Describe(e, entry.Name, new LuaCall(lua, state)));
         }
         finally
         {
@@ -166,12 +172,24 @@ public sealed unsafe partial class LuaState : IDisposable
         }
     }
 
-    static string Describe(Exception e) => e switch
+    // A host member's own failure names the member, as an argument error does; a member reached through an
+    // object's or a class's index names the key that was asked for.
+    static string Describe(Exception e, string function, LuaCall call) => e switch
     {
         LuaException lua => lua.Message,
         LuaArgumentException argument => argument.Message,
-        _ => $"{e.GetType().Name}: {e.Message}",
+        _ => $"{Member(function, call)}: {e.GetType().Name}: {e.Message}",
     };
+
+    static string Member(string function, LuaCall call)
+    {
+        foreach (var meta in (ReadOnlySpan<string>)[".__index", ".__newindex"])
+        {
+            if (function.EndsWith(meta, StringComparison.Ordinal) && call.IsString(2))
+                return string.Concat(function.AsSpan(0, function.Length - meta.Length), ".", call.String(2, function));
+        }
+        return function;
+    }
 
     static int Fail(string message)
     {

@@ -73,6 +73,18 @@ public sealed class Square : Shape
     public static int Count(List<string> items) => items.Count;
 
     [Script]
+    public static void Fill(int[] into, int value) => Array.Fill(into, value);
+
+    [Script]
+    public static void Keep(List<string> items, int count) => items.RemoveRange(count, items.Count - count);
+
+    [Script]
+    public static void Refuse(int side) => throw new InvalidOperationException($"no square of side {side}");
+
+    [Script]
+    public float Diagonal => throw new InvalidOperationException("a diagonal is not kept");
+
+    [Script]
     public event Action<int>? Resized;
 
     [Script]
@@ -168,5 +180,37 @@ public class GeneratedBindingTests
         using var __ = lua;
         var message = (string)lua.DoString("local ok, e = pcall(function() Test.Square.New():Join({}) end) return e")!;
         Assert.Contains("invalid arguments to method: Test.Square.Join", message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_host_failure_names_the_member_that_failed()
+    {
+        var (lua, _) = Start();
+        using var __ = lua;
+        Assert.Equal(
+            ["Test.Square.Refuse: InvalidOperationException: no square of side 2", "Test.Square.Diagonal: InvalidOperationException: a diagonal is not kept"],
+            ((LuaTable)lua.DoString("""
+                local _, refused = pcall(Test.Square.Refuse, 2)
+                local _, diagonal = pcall(function() return Test.Square.New().Diagonal end)
+                return { refused:match("Test.*"), diagonal:match("Test.*") }
+                """)!).ArrayPart());
+    }
+
+    [Fact]
+    public void What_the_host_does_to_an_array_or_list_made_from_a_table_reaches_the_table()
+    {
+        var (lua, printed) = Start();
+        using var _ = lua;
+        lua.DoString("""
+            local into = { 1, 2, 3 }
+            Test.Square.Fill(into, 7)
+            local names = { "a", "b", "c", "d" }
+            Test.Square.Keep(names, 2)
+            print(#into, into[1], into[3], #names, names[2], names[3])
+            local untouched = { 4, 5 }
+            local ok = pcall(Test.Square.Refuse, untouched)
+            print(ok, untouched[1])
+            """);
+        Assert.Equal(["3\t7\t7\t2\tb\tnil", "false\t4"], printed);
     }
 }

@@ -52,7 +52,8 @@ public static class ScriptSurface
     public static void Register(LuaState state)
     {
         LuaState.IsUsable = static thing => thing is not EngineObject engineObject || engineObject.IsAlive();
-        state.AddValueType<Color>(["r", "g", "b", "a"], c => [c.R, c.G, c.B, c.A], f => new Color((float)f[0], (float)f[1], (float)f[2], (float)f[3]));
+        // A colour written as { r = 1, g = 1, b = 1 } means an opaque one.
+        state.AddValueType<Color>(["r", "g", "b", "a"], c => [c.R, c.G, c.B, c.A], f => new Color((float)f[0], (float)f[1], (float)f[2], (float)f[3]), missing: [0, 0, 0, 1]);
         Quarrio.Lua.Generated.QuarrioClientBindings.Register(state);
     }
 }

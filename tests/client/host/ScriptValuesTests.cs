@@ -233,6 +233,10 @@ public class ScriptValuesTests
           """, "xyz" },
         // Two forms that no Lua value tells apart: the marked one answers.
         { "return '[' .. U2.Utils.ToStringFast(1.5) .. ']'", "[]" },
+        // A colour table without alpha is an opaque colour; one with it keeps it.
+        { "return bat.util.BAT_GfxUtil.ColorToInt({ r = 1, g = 1, b = 1 })", "-1" },
+        { "return bat.util.BAT_GfxUtil.ColorToInt({ r = 1, g = 0, b = 0, a = 0 })", "-16777216" },
+        { "return bat.util.BAT_GfxUtil.IntToColor(bat.util.BAT_GfxUtil.ColorToInt({ r = 0, g = 0, b = 1 })).a", "1" },
         // A number is taken for a text, as Lua itself takes one.
         { "return U2.Utils.GetTag(5.5)", "<color=#00FF00FF>[5.5]</color> " },
         // A 64-bit integer passed where any value is taken keeps its digits.
