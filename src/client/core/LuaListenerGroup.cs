@@ -22,11 +22,22 @@ public sealed class LuaListenerGroup
             list.Add(luaFunc);
     }
 
+    /// <summary>
+    /// Removes the first equal entry. The hold it kept leaves with it and is released, and so is the one given:
+    /// from a script each is a hold of its own on the same function.
+    /// </summary>
     [Script]
     public void Remove(LuaFunction luaFunc)
     {
-        if (luaFunc is not null && list.Remove(luaFunc))
-            luaFunc.SafeDispose();
+        if (luaFunc is null)
+            return;
+        var at = list.IndexOf(luaFunc);
+        if (at < 0)
+            return;
+        var kept = list[at];
+        list.RemoveAt(at);
+        kept.SafeDispose();
+        luaFunc.SafeDispose();
     }
 
     /// <summary>Calls each function with the array as its one argument; the first error ends the call.</summary>

@@ -47,25 +47,19 @@ public sealed class MainThreadDispatcher : Component
             Post(new ActionInfo(func, obj, delay));
     }
 
-    /// <summary>Calls back after a delay in game time, or at once for none; main thread only.</summary>
+    /// <summary>
+    /// Calls back after a delay in game time, or at once for none; main thread only. As with a routine's first
+    /// step, a failure of the call at once reaches the caller; a later one is logged.
+    /// </summary>
     [Script]
     public static void RunOnCoroutine(Action? callback, float delay = 0)
     {
         if (callback is null)
             return;
         if (delay > 0)
-        {
             Runtime.Context.Post(RunCallback, callback, Delay(delay), PostClock.Game);
-            return;
-        }
-        try
-        {
+        else
             callback();
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e);
-        }
     }
 
     public void AddAction(ActionInfo entry) => Post(entry);

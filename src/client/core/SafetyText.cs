@@ -55,11 +55,11 @@ static class SafetyText
             case TypeCode.UInt64 when ulong.TryParse(text, integer, Invariant, out var ul):
                 value = ul;
                 return true;
-            // An overflow reads as infinity here; it is a failure unless the text says infinity.
-            case TypeCode.Single when float.TryParse(text, real, Invariant, out var f) && (float.IsFinite(f) || IsInfinityText(text)):
+            // An overflow reads as infinity here; it is a failure unless the text says infinity (or is NaN, as stored).
+            case TypeCode.Single when float.TryParse(text, real, Invariant, out var f) && (float.IsFinite(f) || IsNonFiniteText(text)):
                 value = f;
                 return true;
-            case TypeCode.Double when double.TryParse(text, real, Invariant, out var d) && (double.IsFinite(d) || IsInfinityText(text)):
+            case TypeCode.Double when double.TryParse(text, real, Invariant, out var d) && (double.IsFinite(d) || IsNonFiniteText(text)):
                 value = d;
                 return true;
             case TypeCode.DateTime when DateTime.TryParse(text, Invariant, DateTimeStyles.None, out var moment):
@@ -74,5 +74,5 @@ static class SafetyText
         }
     }
 
-    static bool IsInfinityText(string text) => text.Trim().TrimStart('-', '+') is "Infinity" or "∞";
+    static bool IsNonFiniteText(string text) => text.Trim().TrimStart('-', '+') is "Infinity" or "∞" or "NaN";
 }

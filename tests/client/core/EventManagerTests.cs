@@ -99,4 +99,34 @@ public class EventManagerTests
         Assert.Equal(0, group.Count);
         Assert.True(f.IsReleased);
     });
+
+    [Fact]
+    public void A_function_a_script_removes_from_a_listener_group_is_let_go_with_the_next_release() => Isolated.Run(static () =>
+    {
+        using var game = new TestGame();
+        using var lua = Scripting.NewState();
+        lua.DoString("""
+            held = setmetatable({}, { __mode = "k" })
+            calls = 0
+            group = LuaListenerGroup.New()
+            do
+                local removed = function() calls = calls + 1 end
+                local cleared = function() calls = calls + 10 end
+                held[removed], held[cleared] = true, true
+                group:Add(removed)
+                group:Add(cleared)
+                group:Call({})
+                group:Remove(removed)
+                group:Call({})
+            end
+            """);
+        Assert.Equal(21.0, lua.DoString("return calls"));
+        Assert.Equal(2.0, lua.DoString("local n = 0 for _ in pairs(held) do n = n + 1 end return n"));
+
+        lua.ReleasePending();
+        Assert.Equal(1.0, lua.DoString("collectgarbage() collectgarbage() local n = 0 for _ in pairs(held) do n = n + 1 end return n"));
+        lua.DoString("group:Clear()");
+        lua.ReleasePending();
+        Assert.Equal(0.0, lua.DoString("collectgarbage() collectgarbage() local n = 0 for _ in pairs(held) do n = n + 1 end return n"));
+    });
 }

@@ -148,6 +148,16 @@ public class MainThreadDispatcherTests
         Assert.Contains("invalid arguments to method: MainThreadDispatcher.LuaRunOnMainThread", error.Message, StringComparison.Ordinal);
         lua.DoString("ran = false MainThreadDispatcher.RunOnCoroutine(function() ran = true end)");
         Assert.Equal(true, lua.DoString("return ran"));
+
+        // A failure of the call at once reaches the script that asked for it; a later one is only logged.
+        Assert.Equal("now", lua.DoString("""
+            local ok, e = pcall(MainThreadDispatcher.RunOnCoroutine, function() error("now") end)
+            MainThreadDispatcher.RunOnCoroutine(function() error("later") end, 0.5)
+            return not ok and e:match("now")
+            """));
+        Assert.Empty(game.Errors);
+        game.Step(2);
+        Assert.Contains(game.Errors, e => e.Contains("later", StringComparison.Ordinal));
     });
 
     [Fact]

@@ -98,6 +98,20 @@ public class SystemSafetyTests
         Assert.Contains("invalid arguments to method: SystemSafety.LuaGetValue", error.Message, StringComparison.Ordinal);
         Assert.ThrowsAny<Exception>(() => lua.DoString("SystemSafety.LuaSetValue('n', nil)"));
         Assert.Equal(true, lua.DoString("return SystemSafety.LuaGetValue('n', 0) == 5"));
+
+        // Whatever number a script stores reads back as a number by a number default.
+        Assert.Equal("", lua.DoString("""
+            local wrong = {}
+            for i, v in ipairs({ 2.5, -0.5, 1e-7, 1e20, math.huge, -math.huge, 0 / 0 }) do
+                SystemSafety.LuaSetValue("x" .. i, v)
+                local back = SystemSafety.LuaGetValue("x" .. i, 0)
+                if type(back) ~= "number" or (back ~= v and v == v) or (v ~= v and back == back) then
+                    wrong[#wrong + 1] = tostring(v) .. " -> " .. tostring(back)
+                end
+            end
+            return table.concat(wrong, ", ")
+            """));
+        game.AssertNoErrors();
     });
 
     [Fact]
