@@ -5,13 +5,16 @@ namespace Quarrio.Client.Updater;
 /// <summary>
 /// Streams a bundle's body into its temporary file. It writes only what continues the file: a 206 answer that
 /// starts at the requested offset is appended, a 200 answer starts the file again from zero, and any other answer
-/// writes nothing. A body that runs past the listed size is cut at the first byte too many.
+/// writes nothing. A body that runs past the listed size is cut at the first byte too many. It writes on the
+/// transfer's thread, so that a write held back by a busy disk never holds up a frame; progress comes on the main thread.
 /// </summary>
 public sealed class MyDownloadHandler : DownloadReceiver
 {
     readonly FileStream file;
     readonly long requestedFrom;
     readonly long listedSize;
+    long present;
+    volatile string? refusal;
 
     public MyDownloadHandler(FileStream file, long requestedFrom, long listedSize)
     {
@@ -24,7 +27,11 @@ public sealed class MyDownloadHandler : DownloadReceiver
     public long size { get; private set; }
 
     /// <summary>Why nothing more is written: a refused answer, too many bytes or a stop; null while all is well.</summary>
-    public string? Refusal { get; private set; }
+    public string? Refusal
+    {
+        get => refusal;
+        private set => refusal = value;
+    }
 
     /// <summary>The body ran past the listed size; what is in the file cannot be the bundle.</summary>
     public bool Overran { get; private set; }
@@ -33,9 +40,9 @@ public sealed class MyDownloadHandler : DownloadReceiver
     public bool DiskFull { get; private set; }
 
     /// <summary>Bytes in the file now: what was there before plus what this answer wrote, or only the latter after a restart.</summary>
-    public long Present => file.Position;
+    public long Present => Volatile.Read(ref present);
 
-    /// <summary>Called after each chunk is written, with its length.</summary>
+    /// <summary>Called on the main thread after each chunk is written, with its length.</summary>
     public Action<int>? OnReceiveData { get; private set; }
 
     public void SetOnReceiveData(Action<int> callback) => OnReceiveData = callback;
@@ -43,8 +50,11 @@ public sealed class MyDownloadHandler : DownloadReceiver
     /// <summary>Stops all further writes; a cancelled transfer must not touch its file again.</summary>
     public void Stop() => Refusal ??= "stopped";
 
+    protected override bool TakesBodyOnWorker => true;
+
     protected override void OnStart(int status, long contentLength, long rangeStart)
     {
+        Volatile.Write(ref present, file.Position);
         if (status == 206 && rangeStart == requestedFrom)
             return;
         if (status == 200)
@@ -52,6 +62,7 @@ public sealed class MyDownloadHandler : DownloadReceiver
             // The server ignored the range and sends the whole file.
             file.SetLength(0);
             file.Position = 0;
+            Volatile.Write(ref present, 0);
             return;
         }
         Refusal = status == 206 ? $"answer starts at byte {rangeStart}, not {requestedFrom}" : $"answer status {status}";
@@ -84,7 +95,9 @@ public sealed class MyDownloadHandler : DownloadReceiver
             return false;
         }
         size += chunk.Length;
-        OnReceiveData?.Invoke(chunk.Length);
+        Volatile.Write(ref present, file.Position);
         return true;
     }
+
+    protected override void OnProgress(int count) => OnReceiveData?.Invoke(count);
 }

@@ -16,6 +16,7 @@ public sealed partial class WebRequest
     Action? pump;
     int pumpPosted;
 
+    // A chunk to deliver, a step to run, or (neither) the count of a chunk that the receiver took on the worker.
     readonly record struct Arrival(ChunkPool.Chunk? Chunk, int Count, Action? Step);
 
     void Arrive(ChunkPool.Chunk chunk, int count) => Arrive(new Arrival(chunk, count, null));
@@ -67,9 +68,13 @@ public sealed partial class WebRequest
             Deliver(chunk, arrival.Count);
             ChunkPool.Give(chunk);
         }
+        else if (arrival.Step is { } step)
+        {
+            step();
+        }
         else
         {
-            arrival.Step!();
+            Progress(arrival.Count);
         }
     }
 }

@@ -20,6 +20,9 @@ public sealed partial class WebRequest : IWait, IDisposable
     HttpContent? content;
     (string Host, int Port)? proxy;
     long queuedBytes;
+    // Held around each receiver call on the transfer's thread, and by an abort, so that none runs after it.
+    readonly Lock workerReceiver = new();
+    bool bodyOnWorker;
     bool aborted;
     bool started;
     int finished;
@@ -111,6 +114,7 @@ public sealed partial class WebRequest : IWait, IDisposable
         if (started)
             throw new InvalidOperationException($"the request for {Url} was sent already");
         started = true;
+        bodyOnWorker = Receiver.TakesBodyOnWorker && !AnswersOnWorker;
         if (LocalPath(Url) is { } path)
         {
             if (AnswersOnWorker)
@@ -195,6 +199,8 @@ public sealed partial class WebRequest : IWait, IDisposable
         ContentLength = bytes.Length;
         Receiver.OnStart(200, bytes.Length, 0);
         Receiver.OnData(bytes);
+        if (bodyOnWorker)
+            Receiver.OnProgress(bytes.Length);
         DownloadedBytes = bytes.Length;
         Finish(null);
     }
@@ -209,6 +215,12 @@ public sealed partial class WebRequest : IWait, IDisposable
             var headers = response.Headers.Concat(response.Content.Headers).ToDictionary(h => h.Key, h => string.Join(", ", h.Value), StringComparer.OrdinalIgnoreCase);
             var length = response.Content.Headers.ContentLength ?? -1;
             var rangeStart = response.Content.Headers.ContentRange?.From ?? 0;
+            if (bodyOnWorker && !OnWorker(() =>
+                {
+                    Receiver.OnStart(status, length, rangeStart);
+                    return true;
+                }))
+                StopByReceiver();
             Arrive(() =>
             {
                 if (IsDone)
@@ -217,7 +229,8 @@ public sealed partial class WebRequest : IWait, IDisposable
                 ContentLength = length;
                 foreach (var (k, v) in headers)
                     responseHeaders[k] = v;
-                Receiver.OnStart(status, length, rangeStart);
+                if (!bodyOnWorker)
+                    Receiver.OnStart(status, length, rangeStart);
             });
             await using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
             while (true)
@@ -284,8 +297,59 @@ public sealed partial class WebRequest : IWait, IDisposable
             ChunkPool.Give(buffer);
             return;
         }
+        if (bodyOnWorker)
+        {
+            var kept = OnWorker(() => Receiver.OnData(buffer.GetSpan()[..count]));
+            ChunkPool.Give(buffer);
+            if (!kept)
+                StopByReceiver();
+            else if (!Volatile.Read(ref aborted))
+                Arrive(new Arrival(null, count, null));
+            return;
+        }
         Interlocked.Add(ref queuedBytes, count);
         Arrive(buffer, count);
+    }
+
+    // A receiver call on the transfer's thread. False when the receiver refused or failed, which stops the request;
+    // once aborted it is not called, and the abort ends the request.
+    bool OnWorker(Func<bool> call)
+    {
+        lock (workerReceiver)
+        {
+            if (aborted)
+                return true;
+            try
+            {
+                return call();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+                return false;
+            }
+        }
+    }
+
+    void StopByReceiver()
+    {
+        cancel?.Cancel();
+        Arrive(() => Finish("Request stopped by its receiver", network: false));
+    }
+
+    void Progress(int count)
+    {
+        if (IsDone)
+            return;
+        DownloadedBytes += count;
+        try
+        {
+            Receiver.OnProgress(count);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
     }
 
     void Deliver(ChunkPool.Chunk buffer, int count)
@@ -343,7 +407,15 @@ public sealed partial class WebRequest : IWait, IDisposable
     {
         if (IsDone || aborted)
             return;
-        aborted = true;
+        if (bodyOnWorker)
+        {
+            lock (workerReceiver)
+                aborted = true;
+        }
+        else
+        {
+            aborted = true;
+        }
         if (cancel is null)
             Finish("Request aborted", network: true);
         else

@@ -239,6 +239,71 @@ public class WebRequestTests
         File.Delete(file);
     });
 
+    /// <summary>Writes on the transfer's thread, as a file writer does; a write can be made to take its time.</summary>
+    sealed class WorkerRecorder : DownloadReceiver
+    {
+        public readonly System.Collections.Concurrent.ConcurrentQueue<string> Events = new();
+        public readonly ManualResetEventSlim Writing = new();
+        public int WriteMilliseconds;
+        public volatile bool LastWriteEnded = true;
+
+        protected internal override bool TakesBodyOnWorker => true;
+
+        protected internal override void OnStart(int status, long contentLength, long rangeStart) => Events.Enqueue($"start {status} main={Runtime.IsMainThread}");
+
+        protected internal override bool OnData(ReadOnlySpan<byte> chunk)
+        {
+            LastWriteEnded = false;
+            Writing.Set();
+            Thread.Sleep(WriteMilliseconds);
+            Events.Enqueue($"data {chunk.Length} main={Runtime.IsMainThread}");
+            LastWriteEnded = true;
+            return true;
+        }
+
+        protected internal override void OnProgress(int count) => Events.Enqueue($"progress {count} main={Runtime.IsMainThread}");
+
+        protected internal override void OnComplete() => Events.Enqueue($"complete main={Runtime.IsMainThread}");
+    }
+
+    [Fact]
+    public void A_receiver_that_writes_on_the_worker_takes_the_body_there_and_hears_of_each_chunk_and_the_end_on_the_main_thread() => Isolated.Run(static () =>
+    {
+        using var server = new LoopbackServer(Serve);
+        using var game = new TestGame();
+        var recorder = new WorkerRecorder();
+        var request = new WebRequest(server.Address + "/big") { Receiver = recorder };
+        request.SetRequestHeader("Range", "bytes=100000-");
+        request.Send();
+        StepUntilDone(game, request);
+
+        var events = recorder.Events.ToArray();
+        Assert.Null(request.Error);
+        Assert.Equal("start 206 main=False", events[0]);
+        Assert.Equal("complete main=True", events[^1]);
+        Assert.Equal(["data 65536", "data 65536", "data 65536", "data 3392"], events.Where(e => e.StartsWith("data", StringComparison.Ordinal)).Select(e => e.Replace(" main=False", "", StringComparison.Ordinal)));
+        Assert.Equal(["progress 65536 main=True", "progress 65536 main=True", "progress 65536 main=True", "progress 3392 main=True"], events.Where(e => e.StartsWith("progress", StringComparison.Ordinal)));
+        Assert.Equal(200_000, request.DownloadedBytes);
+    });
+
+    [Fact]
+    public void An_abort_waits_for_a_write_under_way_on_the_worker_and_none_follows_it() => Isolated.Run(static () =>
+    {
+        using var server = new LoopbackServer(Serve);
+        using var game = new TestGame();
+        var recorder = new WorkerRecorder { WriteMilliseconds = 200 };
+        var request = new WebRequest(server.Address + "/big") { Receiver = recorder }.Send();
+        Assert.True(recorder.Writing.Wait(TestGame.Patience));
+
+        request.Abort();
+
+        // The caller may now close the file the receiver writes to.
+        Assert.True(recorder.LastWriteEnded);
+        StepUntilDone(game, request);
+        Assert.Equal("Request aborted", request.Error);
+        Assert.Single(recorder.Events, e => e.StartsWith("data", StringComparison.Ordinal));
+    });
+
     static int AnswerThread(WebRequest request)
     {
         using var answered = new ManualResetEventSlim();
