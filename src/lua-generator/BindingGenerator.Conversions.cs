@@ -163,7 +163,7 @@ public sealed partial class BindingGenerator
         if (type.SpecialType == SpecialType.System_Boolean)
             return $"(c.TypeAt({index}) == global::Quarrio.Lua.LuaType.Boolean{nil})";
         if (type.SpecialType == SpecialType.System_String)
-            return $"(c.IsString({index}) || c.IsNumber({index}){nil})";
+            return $"(c.IsString({index}) || c.IsNumber({index}) || c.IsInt64({index}){nil})";
         if (IsByteBuffer(type))
             return $"(c.IsString({index}){nil})";
         if (type.SpecialType == SpecialType.System_Object)

@@ -94,7 +94,7 @@ public readonly unsafe struct LuaCall(nint lua, LuaState state)
 
     public bool Boolean(int index) => Native.ToBoolean(Lua, index) != 0;
 
-    /// <summary>A text argument; nil gives null, a number its text.</summary>
+    /// <summary>A text argument; nil gives null, a number its text, an interned 64-bit integer its digits.</summary>
     public string? String(int index, string member)
     {
         var type = Native.Type(Lua, index);
@@ -108,6 +108,8 @@ public readonly unsafe struct LuaCall(nint lua, LuaState state)
         }
         if (type == Native.TypeNumber)
             return LuaState.FormatNumber(Native.ToNumber(Lua, index));
+        if (type == Native.TypeUserdata && State.ObjectAt(Lua, index) is Int64Value big)
+            return big.ToString();
         throw Wrong(index, member, "a text");
     }
 

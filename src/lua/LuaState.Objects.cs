@@ -267,6 +267,8 @@ public sealed unsafe partial class LuaState
         {
             null => "null",
             _ when !IsUsable(value) => $"{value.GetType().Name} (destroyed)",
+            // Dates and numbers print the same in every culture.
+            IFormattable formattable => formattable.ToString(null, System.Globalization.CultureInfo.InvariantCulture),
             _ => value.ToString() ?? value.GetType().Name,
         });
     }

@@ -212,7 +212,7 @@ public sealed unsafe partial class LuaState
                 {
                     var found = ObjectAt(lua, index);
                     if (found is Int64Value big)
-                        return target == typeof(object) ? big.Value : Number(big.Value, target);
+                        return target == typeof(object) ? big.Value : target == typeof(string) ? big.ToString() : Number(big.Value, target);
                     if (found is null || target.IsInstanceOfType(found))
                         return found;
                     throw new InvalidCastException();

@@ -241,12 +241,17 @@ public class ScriptValuesTests
         { "return U2.Utils.GetTag(5.5)", "<color=#00FF00FF>[5.5]</color> " },
         // A 64-bit integer passed where any value is taken keeps its digits.
         { "local stamp = U2.TimeUtils.GetUtcTimeStamp() SystemSafety.LuaSetValue('k', stamp) return tostring(SystemSafety.LuaGetValue('k')) == tostring(stamp) and #tostring(stamp) > 15", "true" },
+        // ... and where a text is taken, it is its digits.
+        { "local big = U2.TimeUtils.GetUtcTimeStamp() return U2.Utils.GetTag(big) == '<color=#00FF00FF>[' .. tostring(big) .. ']</color> '", "true" },
+        // A host date-time prints the same in every culture (the test runs in German).
+        { "return tostring(U2.TimeUtils.ConvertLongToDateTime(0)):sub(1, 10)", "01/01/1970" },
     };
 
     [Theory]
     [MemberData(nameof(Forms))]
     public void A_member_takes_the_form_that_the_values_a_script_passes_ask_for(string code, string expected) => Isolated.Run(code, expected, static (code, expected) =>
     {
+        System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.GetCultureInfo("de-DE");
         using var game = new TestGame();
         Settings.Current = new Settings { PreferenceKey = "12345678", PreferenceIv = "87654321" };
         var lua = Host(out _);
