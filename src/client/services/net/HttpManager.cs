@@ -2,6 +2,7 @@ using System.Collections;
 using System.Net;
 using System.Text;
 using System.Text.Json;
+using Quarrio.Client.Ads;
 using Quarrio.Engine;
 using Quarrio.Lua;
 using WebRequest = Quarrio.Engine.WebRequest;
@@ -61,9 +62,11 @@ public sealed class HttpManager : Component
         StartRoutine(Send(url, body, headers, callback));
     }
 
-    /// <summary>The text pairs of a table, in its order of traversal; other keys and values are left out.</summary>
-    internal static List<KeyValuePair<string, string>> Texts(LuaTable table) =>
-        [.. table.ToDictionary().Where(p => p.Value is string).Select(p => new KeyValuePair<string, string>(p.Key, (string)p.Value!))];
+    /// <summary>
+    /// The pairs of a table with text keys, in its order of traversal, as texts: a number or a flag a script gives
+    /// goes as Lua writes it, as it would for a text argument; other keys and values are left out.
+    /// </summary>
+    internal static List<KeyValuePair<string, string>> Texts(LuaTable table) => [.. ScriptTables.ToTexts(table)];
 
     /// <summary>Calls a script function once, while it lives, and then lets go of this request's hold on it.</summary>
     static Action<bool, string>? OneShot(LuaFunction? function)
