@@ -35,6 +35,8 @@ public sealed class HttpManager : Component
     [Script]
     public static void Request(string url, string? content, LuaTable? headersTable, LuaFunction? callback)
     {
+        if (url is null)
+            throw new ArgumentNullException(nameof(url), "HttpManager.Request: the address is nil");
         if (!instance.IsAlive())
             return;
         var headers = headersTable is null ? [] : Texts(headersTable);
