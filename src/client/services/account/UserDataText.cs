@@ -18,6 +18,7 @@ static class UserDataText
         float number => number.ToString(CultureInfo.InvariantCulture),
         double number => number.ToString(CultureInfo.InvariantCulture),
         IFormattable formattable => formattable.ToString(null, CultureInfo.InvariantCulture),
+        LuaTable table => Of(Plain(table)),
         _ => JsonSerializer.Serialize(value, UserDataJson.Default.Object),
     };
 
