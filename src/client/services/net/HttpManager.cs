@@ -65,8 +65,8 @@ public sealed class HttpManager : Component
     }
 
     /// <summary>
-    /// The pairs of a table with text keys, in its order of traversal, as texts: a number or a flag a script gives
-    /// goes as Lua writes it, as it would for a text argument; other keys and values are left out.
+    /// The pairs of a table with text keys, in its order of traversal, as texts: a number goes as Lua writes it, as
+    /// it would for a text argument, and a flag as "true" or "false"; other keys and values are left out.
     /// </summary>
     internal static List<KeyValuePair<string, string>> Texts(LuaTable table) => [.. ScriptTables.ToTexts(table)];
 
