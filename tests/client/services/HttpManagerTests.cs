@@ -71,4 +71,33 @@ public class HttpManagerTests
         Assert.Equal("true:after", lua.DoString("return answered()"));
         Assert.Equal(["/x", "/after"], server.Seen.Select(r => r.Path));
     });
+
+    [Fact]
+    public void Header_values_a_script_gives_as_numbers_or_flags_go_as_their_text() => Isolated.Run(static () =>
+    {
+        using var game = new TestGame();
+        using var server = new ScriptedServer();
+        server.Answer("/http", 200, "ok");
+        server.Answer("/api/ping", 200, "ok");
+        var lua = ServicesHost.Start(ServicesHost.NewDataFolder());
+        new SceneObject("Net").AddComponent<HttpManager>();
+        lua.DoString(Collect);
+        lua.DoString($$"""
+            local headers = { ['X-User'] = 10000001, ['X-Rate'] = 1.5, ['X-Test'] = true, ['X-Name'] = 'Ada', ['X-Table'] = {} }
+            HttpManager.Request('{{server.Root}}/http', '', headers, collect)
+            NetWorkManager.Instance:Init('{{server.Root}}/api/', headers)
+            local message = NetMessageData.New()
+            message.operation = 'ping'
+            message.isShowLoading = false
+            message.isAutoHideLoading = false
+            message.succesHandler = function(text) collect(true, text) end
+            NetWorkManager.Instance:Send(message)
+            """);
+        game.StepUntilAnswered(() => server.Seen.Count == 2 && ((string)lua.DoString("return answered()")!).Split('|').Length == 2);
+        foreach (var request in server.Seen)
+        {
+            var given = request.Headers.Where(h => h.Name.StartsWith("X-", StringComparison.Ordinal)).Order().ToArray();
+            Assert.Equal([("X-Name", "Ada"), ("X-Rate", "1.5"), ("X-Test", "true"), ("X-User", "10000001")], given);
+        }
+    });
 }

@@ -158,4 +158,23 @@ public class UserDataTests
             """));
         Assert.Empty(ServicesHost.Errors(game));
     });
+
+    [Fact]
+    public void Tables_a_script_puts_in_the_user_data_read_as_the_server_data_would() => Isolated.Run(static () =>
+    {
+        using var game = new TestGame();
+        var lua = ServicesHost.Start(ServicesHost.NewDataFolder());
+        lua.DoString("""
+            store = InnerSingleton_UserDataManager.Instance
+            local loop = {}
+            loop[1] = loop
+            store.userData = { coins = 5, rate = 1.5, rooms = { 'hall', 'tower' }, pet = { name = 'Rex' }, none = {}, loop = loop }
+            store.InitedSucess = true
+            """);
+        Assert.Equal("5|1.5|tower|tower|{\"name\":\"Rex\"}|{}|5", lua.DoString("""
+            return table.concat({ store:GetString('coins', ''), store:GetString('rate', ''), store:GetString('rooms', ''), store:GetString('rooms', ''),
+                store:GetString('pet', ''), store:GetString('none', ''), store:GetInt('coins', 0) }, '|')
+            """));
+        Assert.StartsWith("[[[", (string)lua.DoString("return store:GetString('loop', '')")!);
+    });
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text;
 using Quarrio.Client.Core;
 using Quarrio.Engine;
@@ -31,10 +32,14 @@ public sealed partial class KeepAccountUtils : Component
 
     public static KeepAccountUtils? GetInstance() => Singleton<KeepAccountUtils>.Instance;
 
-    /// <summary>A text as the library takes it: its UTF-8 bytes in a zero-filled buffer ten bytes longer.</summary>
-    internal static byte[] Buffer(string text)
+    /// <summary>
+    /// A text as the library takes it: its UTF-8 bytes in a zero-filled buffer ten bytes longer. The library takes
+    /// no null text, so none is an error that names the argument.
+    /// </summary>
+    internal static byte[] Buffer(string? text, [CallerArgumentExpression(nameof(text))] string name = "")
     {
-        ArgumentNullException.ThrowIfNull(text);
+        if (text is null)
+            throw new ArgumentNullException(name, $"the account library takes a text for {name}, not nil");
         var bytes = new byte[Encoding.UTF8.GetByteCount(text) + 10];
         Encoding.UTF8.GetBytes(text, bytes);
         return bytes;
@@ -59,7 +64,7 @@ public sealed partial class KeepAccountUtils : Component
     public bool Init(int type, long gameId, string device, int platform, bool crossPlatform, int serverType, string url)
     {
         var path = LogStart(device, gameId);
-        var buffers = Buffers(path, device, url, null);
+        var buffers = Buffers(path, device, url);
         var result = Library.init(type, buffers[0], gameId, buffers[1], platform, 0, serverType, buffers[2]);
         Log.Info("Server sdk sdk ini return " + (result ? "True" : "False"));
         return result;
@@ -68,7 +73,7 @@ public sealed partial class KeepAccountUtils : Component
     public bool bindAccountDirect(int type, long gameId, string device, int platform, bool crossPlatform, int serverType, string url, string bindDeviceId, int bindType)
     {
         var path = LogStart(device, gameId);
-        var buffers = Buffers(path, device, url, bindDeviceId);
+        var buffers = Buffers(path, device, url, bind: true, bindDeviceId);
         var result = Library.bindAccountDirect(type, buffers[0], gameId, buffers[1], platform, 0, serverType, buffers[2], buffers[3], bindType);
         Log.Info("Server sdk sdk ini return " + (result ? "True" : "False"));
         return result;
@@ -85,23 +90,25 @@ public sealed partial class KeepAccountUtils : Component
         return path;
     }
 
-    /// <summary>Encodes the path, device, url and bind id, logging each step and the texts read back.</summary>
-    static byte[][] Buffers(string path, string device, string url, string? bindDeviceId)
+    /// <summary>Encodes the path, device, url and, for a bind, its device id, logging each step and the texts read back.</summary>
+    static byte[][] Buffers(string path, string device, string url, bool bind = false, string? bindDeviceId = null)
     {
-        var texts = bindDeviceId is null ? new[] { path, device, url } : [path, device, url, bindDeviceId];
-        var buffers = new byte[texts.Length][];
-        for (var i = 0; i < 3; i++)
-        {
-            Log.Info("Server sdk sdk ini " + (3 + 2 * i));
-            buffers[i] = Buffer(texts[i]);
-            Log.Info("Server sdk sdk ini " + (4 + 2 * i));
-        }
-        if (bindDeviceId is not null)
+        var buffers = new byte[bind ? 4 : 3][];
+        Log.Info("Server sdk sdk ini 3");
+        buffers[0] = Buffer(path);
+        Log.Info("Server sdk sdk ini 4");
+        Log.Info("Server sdk sdk ini 5");
+        buffers[1] = Buffer(device);
+        Log.Info("Server sdk sdk ini 6");
+        Log.Info("Server sdk sdk ini 7");
+        buffers[2] = Buffer(url);
+        Log.Info("Server sdk sdk ini 8");
+        if (bind)
             buffers[3] = Buffer(bindDeviceId);
         Log.Info("Server sdk sdk ini pTempName " + ReadBack(buffers[0]));
         Log.Info("Server sdk sdk ini pTempDevice " + ReadBack(buffers[1]));
         Log.Info("Server sdk sdk ini pTempUrl " + ReadBack(buffers[2]));
-        if (bindDeviceId is not null)
+        if (bind)
             Log.Info("Server sdk sdk ini pTempBindDevice " + ReadBack(buffers[3]));
         return buffers;
     }

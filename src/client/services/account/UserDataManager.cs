@@ -82,7 +82,7 @@ public sealed partial class UserDataManager : InnerSingleton<UserDataManager>
     {
         if (OnlyLoadLocal || !InitedSucess)
             return Preferences.HasKey(key) ? Preferences.GetString(key) : defaultValue;
-        if (userData is null || !userData.TryGetValue(key, out object? value) || value is null)
+        if (userData is null || !userData.TryGetValue(key, out object? value) || (value = UserDataText.Plain(value)) is null)
             return defaultValue;
         if (value is List<object> { Count: > 0 } list && list[^1] is { } last)
             value = last;

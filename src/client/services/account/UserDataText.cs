@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Quarrio.Client.Ads;
+using Quarrio.Lua;
 
 namespace Quarrio.Client.Services.Account;
 
@@ -16,8 +18,35 @@ static class UserDataText
         float number => number.ToString(CultureInfo.InvariantCulture),
         double number => number.ToString(CultureInfo.InvariantCulture),
         IFormattable formattable => formattable.ToString(null, CultureInfo.InvariantCulture),
+        LuaTable table => Of(Plain(table)),
         _ => JsonSerializer.Serialize(value, UserDataJson.Default.Object),
     };
+
+    /// <summary>
+    /// A Lua table a script put in the dictionary, read as the JSON reader would have made it: a plain sequence as
+    /// a list, anything else as an object. Other values are themselves.
+    /// </summary>
+    public static object? Plain(object? value, int depth = 0)
+    {
+        if (value is not LuaTable table)
+            return value;
+        var members = ScriptTables.ToDictionary(table);
+        if (members.Count > 0 || table.Length == 0 || depth >= MaxDepth)
+            return members;
+        var items = table.ArrayPart();
+        try
+        {
+            return items.Select(item => Plain(item, depth + 1)).ToList();
+        }
+        finally
+        {
+            foreach (var item in items)
+                (item as LuaRef)?.Release();
+        }
+    }
+
+    // A table that holds itself ends here rather than in an endless read.
+    const int MaxDepth = 16;
 
     public static string Of(DateTime time) => string.Format(CultureInfo.InvariantCulture, "{0},{1},{2},{3},{4},{5}", time.Year, time.Month, time.Day, time.Hour, time.Minute, time.Second);
 

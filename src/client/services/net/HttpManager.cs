@@ -2,6 +2,7 @@ using System.Collections;
 using System.Net;
 using System.Text;
 using System.Text.Json;
+using Quarrio.Client.Ads;
 using Quarrio.Engine;
 using Quarrio.Lua;
 using WebRequest = Quarrio.Engine.WebRequest;
@@ -34,6 +35,8 @@ public sealed class HttpManager : Component
     [Script]
     public static void Request(string url, string? content, LuaTable? headersTable, LuaFunction? callback)
     {
+        if (url is null)
+            throw new ArgumentNullException(nameof(url), "HttpManager.Request: the address is nil");
         if (!instance.IsAlive())
             return;
         var headers = headersTable is null ? [] : Texts(headersTable);
@@ -61,9 +64,11 @@ public sealed class HttpManager : Component
         StartRoutine(Send(url, body, headers, callback));
     }
 
-    /// <summary>The text pairs of a table, in its order of traversal; other keys and values are left out.</summary>
-    internal static List<KeyValuePair<string, string>> Texts(LuaTable table) =>
-        [.. table.ToDictionary().Where(p => p.Value is string).Select(p => new KeyValuePair<string, string>(p.Key, (string)p.Value!))];
+    /// <summary>
+    /// The pairs of a table with text keys, in its order of traversal, as texts: a number goes as Lua writes it, as
+    /// it would for a text argument, and a flag as "true" or "false"; other keys and values are left out.
+    /// </summary>
+    internal static List<KeyValuePair<string, string>> Texts(LuaTable table) => [.. ScriptTables.ToTexts(table)];
 
     /// <summary>Calls a script function once, while it lives, and then lets go of this request's hold on it.</summary>
     static Action<bool, string>? OneShot(LuaFunction? function)

@@ -61,7 +61,8 @@ public sealed class NetWorkManager : Component
     }
 
     [Script]
-    public void Send(NetMessageData message) => StartRoutine(SendRoutine(message));
+    public void Send(NetMessageData message) =>
+        StartRoutine(SendRoutine(message ?? throw new ArgumentNullException(nameof(message), "NetWorkManager.Send: the message is nil")));
 
     IEnumerator SendRoutine(NetMessageData message)
     {

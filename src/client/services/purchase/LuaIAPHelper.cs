@@ -15,11 +15,13 @@ public static class LuaIAPHelper
 
     /// <summary>Once per process; set first, so that a failed start is not retried.</summary>
     [Script]
-    public static void InitPurchaseSDK(LuaTable info)
+    public static void InitPurchaseSDK(LuaTable? info)
     {
         if (IsInitialized)
             return;
         IsInitialized = true;
+        if (info is null)
+            throw new ArgumentNullException(nameof(info), "InitPurchaseSDK: the table is nil");
         var gpkey = info["base64PublicKey"] as string;
         var url = info["url"] as string;
         var userID = info["userID"] as string;
