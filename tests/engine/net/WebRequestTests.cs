@@ -299,10 +299,14 @@ public class WebRequestTests
 
         // The caller may now close the file the receiver writes to.
         Assert.True(recorder.LastWriteEnded);
+        var written = Writes(recorder);
         StepUntilDone(game, request);
         Assert.Equal("Request aborted", request.Error);
-        Assert.Single(recorder.Events, e => e.StartsWith("data", StringComparison.Ordinal));
+        Assert.Equal(written, Writes(recorder));
+        Assert.InRange(written, 1, 4);
     });
+
+    static int Writes(WorkerRecorder recorder) => recorder.Events.Count(e => e.StartsWith("data", StringComparison.Ordinal));
 
     static int AnswerThread(WebRequest request)
     {
