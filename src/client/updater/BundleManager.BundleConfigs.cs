@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Quarrio.Client.Assets;
 using Quarrio.Client.Core;
 using Quarrio.Engine;
 using Quarrio.Lua;
@@ -35,6 +36,7 @@ public sealed partial class BundleManager
     [Script]
     public void OnUpdateBundleConfigs(List<string> removeBundleKey)
     {
+        ScriptArguments.Required(removeBundleKey, 1, "BundleManager.OnUpdateBundleConfigs", "a list of bundle names");
         foreach (var key in removeBundleKey)
             LocalBundleConfigs.Remove(key);
         RestartWriter();
@@ -44,6 +46,8 @@ public sealed partial class BundleManager
     [Script]
     public void OnUpdateBundleConfigs(string bundleKey, JsonObject record)
     {
+        ScriptArguments.Required(bundleKey, 1, "BundleManager.OnUpdateBundleConfigs", "a bundle name");
+        ScriptArguments.Required(record, 2, "BundleManager.OnUpdateBundleConfigs", "a bundle record");
         // A record taken from the server table stays there too; the local table holds its own copy.
         LocalBundleConfigs[bundleKey] = record.Parent is null ? record : record.DeepClone();
         RestartWriter();
@@ -98,19 +102,19 @@ public sealed partial class BundleManager
         return output.ToArray();
     }
 
-    /// <summary>The server record under exactly that key, or null.</summary>
+    /// <summary>The server record under exactly that key, or null; also for no name.</summary>
     [Script]
-    public static JsonObject? GetBundleConfig(string bundleName) =>
-        Instance?.ServerBundleConfigs?[bundleName] is { } record ? (JsonObject)record : null;
+    public static JsonObject? GetBundleConfig(string? bundleName) =>
+        bundleName is not null && Instance?.ServerBundleConfigs?[bundleName] is { } record ? (JsonObject)record : null;
 
     [Script]
-    public static long GetBundleSize(string bundleName) =>
+    public static long GetBundleSize(string? bundleName) =>
         GetBundleConfig(bundleName)?[BundleUtils.BundleSize] is JsonValue value && long.TryParse(value.ToJsonString(), out var size) ? size : 0;
 
-    /// <summary>Whether the local table holds the bundle of an asset path: its file name without extension, lower-cased.</summary>
+    /// <summary>Whether the local table holds the bundle of an asset path: its file name without extension, lower-cased. No name: false.</summary>
     [Script]
-    public bool IsBundleDownloadAsset(string name) =>
-        LocalBundleConfigs.ContainsKey(Path.GetFileNameWithoutExtension(name).ToLowerInvariant());
+    public bool IsBundleDownloadAsset(string? name) =>
+        name is not null && LocalBundleConfigs.ContainsKey(Path.GetFileNameWithoutExtension(name).ToLowerInvariant());
 
     [Script]
     public bool IsBundleMapDownload(string name) => LocalBundleConfigs.ContainsKey((name + BundleUtils.BundleSceneExtension).ToLowerInvariant());

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
+using Quarrio.Client.Assets;
 using Quarrio.Engine;
 using Quarrio.Lua;
 
@@ -248,7 +249,7 @@ public static partial class BundleUtils
     public static long ByteArray2Long(byte[] bytes)
     {
         long value = 0;
-        foreach (var b in bytes)
+        foreach (var b in ScriptArguments.Required(bytes, 1, "BundleUtils.ByteArray2Long", "bytes"))
             value = unchecked((value << 8) | b);
         return bytes.Length <= 4 ? (int)value : value;
     }
