@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using Quarrio.Client.Assets;
+using Quarrio.Client.Services.Net;
 using Quarrio.Engine;
 using Quarrio.Lua;
 
@@ -159,11 +160,8 @@ public static partial class BundleUtils
     /// <summary>An in-game bundle's address; the time stamp after "?" keeps caches from answering.</summary>
     [Script]
     public static string GetDownLoadABInfoURL(int version, string file) =>
-        ModeUrl + "/" + Platform + "/Version_" + version.ToString(CultureInfo.InvariantCulture) + "/" + file + "?"
+        HttpUrlConfig.GetModeURL() + "/" + Platform + "/Version_" + version.ToString(CultureInfo.InvariantCulture) + "/" + file + "?"
         + Time.UtcNow.ToUnixTimeMilliseconds().ToString(CultureInfo.InvariantCulture);
-
-    /// <summary>The base address of in-game bundle downloads.</summary>
-    static string ModeUrl => "https://" + DownLoadDomain + "/downloadFile/Quarrio_mode";
 
     /// <summary>The lower-case hexadecimal MD5 of the whole stream, from its start; "" when it cannot be read.</summary>
     public static string BuildFileMd5(Stream stream)
