@@ -16,21 +16,37 @@ public sealed partial class BundleManager
     static readonly byte[] ByteOrderMark = [0xEF, 0xBB, 0xBF];
 
     Routine? writer;
+    string localBundleVersion = "";
+    string serverBundleVersion = "";
+    JsonObject localBundleConfigs = [];
 
     /// <summary>"BundleVersion" of the local list; after a completed pass, the version that pass worked towards.</summary>
     [Script]
-    public string LocalBundleVersion { get; set; } = "";
+    public string LocalBundleVersion
+    {
+        get => localBundleVersion;
+        set => localBundleVersion = value ?? "";
+    }
 
     /// <summary>The local bundle table: records keyed by bundle name, in the order of the file.</summary>
     [Script]
-    public JsonObject LocalBundleConfigs { get; set; } = [];
+    public JsonObject LocalBundleConfigs
+    {
+        get => localBundleConfigs;
+        set => localBundleConfigs = ScriptArguments.Required(value, 1, "BundleManager.LocalBundleConfigs", "a bundle table");
+    }
 
     /// <summary>The server bundle table of the last server list fetched; null before the first hot-patch pass.</summary>
     [Script]
     public JsonObject? ServerBundleConfigs { get; set; }
 
+    /// <summary>The bundle version the pass works towards; nil from a script reads as the empty text, as in the list.</summary>
     [Script]
-    public string ServerBundleVersion { get; set; } = "";
+    public string ServerBundleVersion
+    {
+        get => serverBundleVersion;
+        set => serverBundleVersion = value ?? "";
+    }
 
     /// <summary>Removes each listed key that is present, then rewrites the file.</summary>
     [Script]

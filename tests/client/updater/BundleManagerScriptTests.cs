@@ -116,6 +116,10 @@ public class BundleManagerScriptTests
     [InlineData("bm:OnUpdateBundleConfigs('b', nil)", "bad argument 2 to BundleManager.OnUpdateBundleConfigs: a bundle record expected, got nil")]
     [InlineData("bm:OnUpdateBundleConfigs(nil, BundleManager.GetBundleConfig('a'))", "bad argument 1 to BundleManager.OnUpdateBundleConfigs: a bundle name expected, got nil")]
     [InlineData("BundleUtils.ByteArray2Long(nil)", "bad argument 1 to BundleUtils.ByteArray2Long: bytes expected, got nil")]
+    [InlineData("bm.LocalBundleConfigs = nil return 'written'", "bad argument 1 to BundleManager.LocalBundleConfigs: a bundle table expected, got nil")]
+    [InlineData("bm.DeleteBundleConfigs = nil return 'written'", "bad argument 1 to BundleManager.DeleteBundleConfigs: a map of bundle names to files expected, got nil")]
+    [InlineData("bm.DownLoadController = nil return 'written'", "bad argument 1 to BundleManager.DownLoadController: a download scheduler expected, got nil")]
+    [InlineData("bm.LocalBundleVersion = nil bm.ServerBundleVersion = nil bm:OnUpdateBundleConfigs() return '[' .. bm.LocalBundleVersion .. ']'", "[]")]
     public void A_script_that_passes_no_name_or_record_gets_a_plain_answer_or_an_error_that_says_so_and_the_table_stays(string call, string expected) =>
         Isolated.Run((call, expected), static c =>
         {
