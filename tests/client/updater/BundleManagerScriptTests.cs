@@ -135,4 +135,22 @@ public class BundleManagerScriptTests
             Assert.EndsWith(c.expected, (string)lua.GetGlobal("result")!, StringComparison.Ordinal);
             Assert.Equal(true, lua.GetGlobal("kept"));
         });
+
+    [Fact]
+    public void A_script_that_enters_the_comparison_before_any_server_list_is_told_so_and_keeps_every_bundle() => Isolated.Run(static () =>
+    {
+        using var rig = new UpdaterRig();
+        rig.Package(UpdaterRig.List("5", ("a", "0123456789abcdef0123456789abcdef", 3)));
+        var lua = Host(rig, "function Main() end");
+        rig.Manager.ChangeState(BundleState.LoadLocalConfig);
+        File.WriteAllBytes(BundleUtils.GetLocalFilePath("a"), [1, 2, 3]);
+
+        lua.DoString("ok, err = pcall(function() BundleManager.Instance:ChangeState(BundleState.CompareBundleConfig) end)");
+        rig.Game.Step(10);
+
+        Assert.Equal(false, lua.GetGlobal("ok"));
+        Assert.Contains("no server bundle list", (string)lua.GetGlobal("err")!, StringComparison.Ordinal);
+        Assert.True(File.Exists(BundleUtils.GetLocalFilePath("a")));
+        Assert.True(rig.Manager.IsBundleDownloadAsset("a"));
+    });
 }
