@@ -11,11 +11,13 @@ public sealed class BundleCompareBundleConfig : BundleBehaviorsBase
 {
     public override void BundleBehaviorsRun()
     {
+        // Without a server list every local bundle would look obsolete and be deleted.
+        var server = _owner.ServerBundleConfigs
+            ?? throw new InvalidOperationException("CompareBundleConfig: no server bundle list has been fetched yet; enter LoadHotpatchConfig or LoadServerConfig first");
         var controller = _owner.DownLoadController!;
         controller.ClearProgressInfo();
         _owner.DeleteBundleConfigs = new Dictionary<string, string>(StringComparer.Ordinal);
         var local = _owner.LocalBundleConfigs;
-        var server = _owner.ServerBundleConfigs ?? [];
         if (_owner.LocalBundleVersion != _owner.ServerBundleVersion)
         {
             Log.Info("need hot patch asssets!");

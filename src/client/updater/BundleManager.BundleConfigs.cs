@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Quarrio.Client.Assets;
 using Quarrio.Client.Core;
 using Quarrio.Engine;
 using Quarrio.Lua;
@@ -15,26 +16,43 @@ public sealed partial class BundleManager
     static readonly byte[] ByteOrderMark = [0xEF, 0xBB, 0xBF];
 
     Routine? writer;
+    string localBundleVersion = "";
+    string serverBundleVersion = "";
+    JsonObject localBundleConfigs = [];
 
     /// <summary>"BundleVersion" of the local list; after a completed pass, the version that pass worked towards.</summary>
     [Script]
-    public string LocalBundleVersion { get; set; } = "";
+    public string LocalBundleVersion
+    {
+        get => localBundleVersion;
+        set => localBundleVersion = value ?? "";
+    }
 
     /// <summary>The local bundle table: records keyed by bundle name, in the order of the file.</summary>
     [Script]
-    public JsonObject LocalBundleConfigs { get; set; } = [];
+    public JsonObject LocalBundleConfigs
+    {
+        get => localBundleConfigs;
+        set => localBundleConfigs = ScriptArguments.Required(value, 1, "BundleManager.LocalBundleConfigs", "a bundle table");
+    }
 
     /// <summary>The server bundle table of the last server list fetched; null before the first hot-patch pass.</summary>
     [Script]
     public JsonObject? ServerBundleConfigs { get; set; }
 
+    /// <summary>The bundle version the pass works towards; nil from a script reads as the empty text, as in the list.</summary>
     [Script]
-    public string ServerBundleVersion { get; set; } = "";
+    public string ServerBundleVersion
+    {
+        get => serverBundleVersion;
+        set => serverBundleVersion = value ?? "";
+    }
 
     /// <summary>Removes each listed key that is present, then rewrites the file.</summary>
     [Script]
     public void OnUpdateBundleConfigs(List<string> removeBundleKey)
     {
+        ScriptArguments.Required(removeBundleKey, 1, "BundleManager.OnUpdateBundleConfigs", "a list of bundle names");
         foreach (var key in removeBundleKey)
             LocalBundleConfigs.Remove(key);
         RestartWriter();
@@ -44,6 +62,8 @@ public sealed partial class BundleManager
     [Script]
     public void OnUpdateBundleConfigs(string bundleKey, JsonObject record)
     {
+        ScriptArguments.Required(bundleKey, 1, "BundleManager.OnUpdateBundleConfigs", "a bundle name");
+        ScriptArguments.Required(record, 2, "BundleManager.OnUpdateBundleConfigs", "a bundle record");
         // A record taken from the server table stays there too; the local table holds its own copy.
         LocalBundleConfigs[bundleKey] = record.Parent is null ? record : record.DeepClone();
         RestartWriter();
@@ -98,19 +118,19 @@ public sealed partial class BundleManager
         return output.ToArray();
     }
 
-    /// <summary>The server record under exactly that key, or null.</summary>
+    /// <summary>The server record under exactly that key, or null; also for no name.</summary>
     [Script]
-    public static JsonObject? GetBundleConfig(string bundleName) =>
-        Instance?.ServerBundleConfigs?[bundleName] is { } record ? (JsonObject)record : null;
+    public static JsonObject? GetBundleConfig(string? bundleName) =>
+        bundleName is not null && Instance?.ServerBundleConfigs?[bundleName] is { } record ? (JsonObject)record : null;
 
     [Script]
-    public static long GetBundleSize(string bundleName) =>
+    public static long GetBundleSize(string? bundleName) =>
         GetBundleConfig(bundleName)?[BundleUtils.BundleSize] is JsonValue value && long.TryParse(value.ToJsonString(), out var size) ? size : 0;
 
-    /// <summary>Whether the local table holds the bundle of an asset path: its file name without extension, lower-cased.</summary>
+    /// <summary>Whether the local table holds the bundle of an asset path: its file name without extension, lower-cased. No name: false.</summary>
     [Script]
-    public bool IsBundleDownloadAsset(string name) =>
-        LocalBundleConfigs.ContainsKey(Path.GetFileNameWithoutExtension(name).ToLowerInvariant());
+    public bool IsBundleDownloadAsset(string? name) =>
+        name is not null && LocalBundleConfigs.ContainsKey(Path.GetFileNameWithoutExtension(name).ToLowerInvariant());
 
     [Script]
     public bool IsBundleMapDownload(string name) => LocalBundleConfigs.ContainsKey((name + BundleUtils.BundleSceneExtension).ToLowerInvariant());

@@ -35,6 +35,8 @@ public sealed partial class BundleManager : Component
 
     readonly Dictionary<BundleState, BundleBehaviorsBase> _bundleBehaviors = [];
     int downloadSize = 16;
+    BundleDownLoadController? downLoadController;
+    Dictionary<string, string> deleteBundleConfigs = new(StringComparer.Ordinal);
 
     /// <summary>The manager of the running program; the last one created.</summary>
     [Script]
@@ -68,15 +70,24 @@ public sealed partial class BundleManager : Component
     /// <summary>Called at every failed request of a download while set; only scripts set it.</summary>
     [Script] public Action? OnDownloadFail;
 
+    /// <summary>The download scheduler, made when the manager starts; the steps need one, so nil is refused.</summary>
     [Script]
-    public BundleDownLoadController? DownLoadController { get; set; }
+    public BundleDownLoadController? DownLoadController
+    {
+        get => downLoadController;
+        set => downLoadController = ScriptArguments.Required(value, 1, "BundleManager.DownLoadController", "a download scheduler");
+    }
 
     [Script]
     public BundleState CurrentState { get; set; }
 
     /// <summary>Bundle name to file of the bundles the comparison found obsolete.</summary>
     [Script]
-    public Dictionary<string, string> DeleteBundleConfigs { get; set; } = new(StringComparer.Ordinal);
+    public Dictionary<string, string> DeleteBundleConfigs
+    {
+        get => deleteBundleConfigs;
+        set => deleteBundleConfigs = ScriptArguments.Required(value, 1, "BundleManager.DeleteBundleConfigs", "a map of bundle names to files");
+    }
 
     /// <summary>The most downloads active at once.</summary>
     [Script]

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
+using Quarrio.Client.Assets;
+using Quarrio.Client.Services.Net;
 using Quarrio.Engine;
 using Quarrio.Lua;
 
@@ -158,11 +160,8 @@ public static partial class BundleUtils
     /// <summary>An in-game bundle's address; the time stamp after "?" keeps caches from answering.</summary>
     [Script]
     public static string GetDownLoadABInfoURL(int version, string file) =>
-        ModeUrl + "/" + Platform + "/Version_" + version.ToString(CultureInfo.InvariantCulture) + "/" + file + "?"
+        HttpUrlConfig.GetModeURL() + "/" + Platform + "/Version_" + version.ToString(CultureInfo.InvariantCulture) + "/" + file + "?"
         + Time.UtcNow.ToUnixTimeMilliseconds().ToString(CultureInfo.InvariantCulture);
-
-    /// <summary>The base address of in-game bundle downloads.</summary>
-    static string ModeUrl => "https://" + DownLoadDomain + "/downloadFile/Quarrio_mode";
 
     /// <summary>The lower-case hexadecimal MD5 of the whole stream, from its start; "" when it cannot be read.</summary>
     public static string BuildFileMd5(Stream stream)
@@ -248,7 +247,7 @@ public static partial class BundleUtils
     public static long ByteArray2Long(byte[] bytes)
     {
         long value = 0;
-        foreach (var b in bytes)
+        foreach (var b in ScriptArguments.Required(bytes, 1, "BundleUtils.ByteArray2Long", "bytes"))
             value = unchecked((value << 8) | b);
         return bytes.Length <= 4 ? (int)value : value;
     }

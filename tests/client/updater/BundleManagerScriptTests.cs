@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Json.Nodes;
 using Quarrio.Client.Host;
 using Quarrio.Client.Tests.Host;
 using Quarrio.Client.Updater;
@@ -103,5 +104,53 @@ public class BundleManagerScriptTests
         state.DoString("allDoneLast = codes[3] == BundleCode.AllDone and codes[1] == BundleCode.DataLoadStart");
         Assert.Equal(true, state.GetGlobal("allDoneLast"));
         rig.Game.AssertNoErrors();
+    });
+
+    [Theory]
+    [InlineData("bm:IsBundleDownloadAsset(nil)", "false")]
+    [InlineData("BundleManager.GetBundleConfig(nil)", "nil")]
+    [InlineData("BundleManager.GetBundleSize(nil)", "0")]
+    [InlineData("BundleManager.GetBundleSize('a')", "10")]
+    [InlineData("bm:OnUpdateBundleConfigs('b', BundleManager.GetBundleConfig('a')) return bm:IsBundleDownloadAsset('B.prefab')", "true")]
+    [InlineData("bm:OnUpdateBundleConfigs(nil)", "bad argument 1 to BundleManager.OnUpdateBundleConfigs: a list of bundle names expected, got nil")]
+    [InlineData("bm:OnUpdateBundleConfigs('b', nil)", "bad argument 2 to BundleManager.OnUpdateBundleConfigs: a bundle record expected, got nil")]
+    [InlineData("bm:OnUpdateBundleConfigs(nil, BundleManager.GetBundleConfig('a'))", "bad argument 1 to BundleManager.OnUpdateBundleConfigs: a bundle name expected, got nil")]
+    [InlineData("BundleUtils.ByteArray2Long(nil)", "bad argument 1 to BundleUtils.ByteArray2Long: bytes expected, got nil")]
+    [InlineData("bm.LocalBundleConfigs = nil return 'written'", "bad argument 1 to BundleManager.LocalBundleConfigs: a bundle table expected, got nil")]
+    [InlineData("bm.DeleteBundleConfigs = nil return 'written'", "bad argument 1 to BundleManager.DeleteBundleConfigs: a map of bundle names to files expected, got nil")]
+    [InlineData("bm.DownLoadController = nil return 'written'", "bad argument 1 to BundleManager.DownLoadController: a download scheduler expected, got nil")]
+    [InlineData("bm.LocalBundleVersion = nil bm.ServerBundleVersion = nil bm:OnUpdateBundleConfigs() return '[' .. bm.LocalBundleVersion .. ']'", "[]")]
+    public void A_script_that_passes_no_name_or_record_gets_a_plain_answer_or_an_error_that_says_so_and_the_table_stays(string call, string expected) =>
+        Isolated.Run((call, expected), static c =>
+        {
+            using var rig = new UpdaterRig();
+            rig.Package(UpdaterRig.List("5", ("a", "0123456789abcdef0123456789abcdef", 10)));
+            var lua = Host(rig, "function Main() end");
+            rig.Manager.ChangeState(BundleState.LoadLocalConfig);
+            rig.Manager.ServerBundleConfigs = JsonNode.Parse("""{"a": {"bundleName": "a", "bundleMd5": "0123456789abcdef0123456789abcdef", "bundleSize": 10}}""")!.AsObject();
+
+            var body = c.call.Contains("return", StringComparison.Ordinal) ? c.call : "return " + c.call;
+            lua.DoString("local bm = BundleManager.Instance local ok, r = pcall(function() " + body + " end) result = tostring(r) kept = bm:IsBundleDownloadAsset('a')");
+
+            Assert.EndsWith(c.expected, (string)lua.GetGlobal("result")!, StringComparison.Ordinal);
+            Assert.Equal(true, lua.GetGlobal("kept"));
+        });
+
+    [Fact]
+    public void A_script_that_enters_the_comparison_before_any_server_list_is_told_so_and_keeps_every_bundle() => Isolated.Run(static () =>
+    {
+        using var rig = new UpdaterRig();
+        rig.Package(UpdaterRig.List("5", ("a", "0123456789abcdef0123456789abcdef", 3)));
+        var lua = Host(rig, "function Main() end");
+        rig.Manager.ChangeState(BundleState.LoadLocalConfig);
+        File.WriteAllBytes(BundleUtils.GetLocalFilePath("a"), [1, 2, 3]);
+
+        lua.DoString("ok, err = pcall(function() BundleManager.Instance:ChangeState(BundleState.CompareBundleConfig) end)");
+        rig.Game.Step(10);
+
+        Assert.Equal(false, lua.GetGlobal("ok"));
+        Assert.Contains("no server bundle list", (string)lua.GetGlobal("err")!, StringComparison.Ordinal);
+        Assert.True(File.Exists(BundleUtils.GetLocalFilePath("a")));
+        Assert.True(rig.Manager.IsBundleDownloadAsset("a"));
     });
 }
