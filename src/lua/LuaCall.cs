@@ -139,14 +139,22 @@ public readonly unsafe struct LuaCall(nint lua, LuaState state)
         var type = Native.Type(Lua, index);
         if (type <= Native.TypeNil)
             return null;
-        var value = State.ToValue(Lua, index, typeof(T));
+        object? value;
+        try
+        {
+            value = State.ToValue(Lua, index, typeof(T));
+        }
+        catch (InvalidCastException)
+        {
+            throw Wrong(index, member, Expected(typeof(T)));
+        }
         if (value is T match)
         {
             if (!LuaState.IsUsable(match))
                 throw new LuaArgumentException($"argument {index} of {member}: the {typeof(T).Name} has been destroyed");
             return match;
         }
-        throw Wrong(index, member, "a " + typeof(T).Name);
+        throw Wrong(index, member, Expected(typeof(T)));
     }
 
     /// <summary>The receiver of a method call: argument 1, which must be alive.</summary>
@@ -160,7 +168,10 @@ public readonly unsafe struct LuaCall(nint lua, LuaState state)
     }
 
     /// <summary>Any argument converted to a host type; tables are accepted for arrays, lists and maps.</summary>
-    public object? Value(int index, Type type, string member)
+    public object? Value(int index, Type type, string member) => Value(index, type, member, shownAs: index);
+
+    /// <summary>The same, for an argument that the error counts as <paramref name="shownAs"/> (a callback's own count).</summary>
+    public object? Value(int index, Type type, string member, int shownAs)
     {
         try
         {
@@ -168,8 +179,23 @@ public readonly unsafe struct LuaCall(nint lua, LuaState state)
         }
         catch (InvalidCastException)
         {
-            throw Wrong(index, member, "a " + type.Name);
+            throw Wrong(index, member, Expected(type), shownAs);
         }
+    }
+
+    /// <summary>What a script should have passed for a host type, in Lua's words where Lua has them.</summary>
+    static string Expected(Type type)
+    {
+        var plain = Nullable.GetUnderlyingType(type) ?? type;
+        if (plain == typeof(bool))
+            return "a boolean";
+        if (plain == typeof(string))
+            return "a string";
+        if (plain.IsPrimitive || plain.IsEnum || plain == typeof(decimal))
+            return "a number";
+        if (typeof(Delegate).IsAssignableFrom(plain))
+            return "a function";
+        return "a " + plain.Name;
     }
 
     public T? Value<T>(int index, string member) => (T?)Value(index, typeof(T), member);
@@ -221,8 +247,10 @@ public readonly unsafe struct LuaCall(nint lua, LuaState state)
         return State.TableAt(Lua, index);
     }
 
-    public LuaArgumentException Wrong(int index, string member, string expected) =>
-        new($"bad argument {index} to {member}: {expected} expected, got {LuaState.TypeName(Native.Type(Lua, index))}");
+    public LuaArgumentException Wrong(int index, string member, string expected) => Wrong(index, member, expected, index);
+
+    LuaArgumentException Wrong(int index, string member, string expected, int shownAs) =>
+        new($"bad argument {shownAs} to {member}: {expected} expected, got {LuaState.TypeName(Native.Type(Lua, index))}");
 
     /// <summary>The error of a call with no fitting overload.</summary>
     public static LuaArgumentException InvalidArguments(string member) => new($"invalid arguments to method: {member}");

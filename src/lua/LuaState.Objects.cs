@@ -286,8 +286,13 @@ public sealed unsafe partial class LuaState
         // The delegate type's own parameters: the method behind a delegate may take more, such as a closure.
         var parameters = callback.GetType().GetMethod("Invoke")!.GetParameters();
         var arguments = new object?[parameters.Length];
+        // The callback itself is the first value on the stack; its arguments count from the next, as a script sees
+        // them. A flag takes any value as Lua's truth, as a method's does.
         for (var i = 0; i < parameters.Length; i++)
-            arguments[i] = call.Value(i + 2, parameters[i].ParameterType, "callback");
+        {
+            var type = parameters[i].ParameterType;
+            arguments[i] = type == typeof(bool) ? call.Boolean(i + 2) : call.Value(i + 2, type, "callback", shownAs: i + 1);
+        }
         return call.Push(callback.DynamicInvoke(arguments));
     }
 

@@ -85,6 +85,13 @@ public sealed class Square : Shape
     public float Diagonal => throw new InvalidOperationException("a diagonal is not kept");
 
     [Script]
+    public Shape? Partner { get; set; }
+
+    /// <summary>A host callback that scripts call.</summary>
+    [Script]
+    public static Action<bool, float>? Answer { get; set; }
+
+    [Script]
     public event Action<int>? Resized;
 
     [Script]
@@ -212,5 +219,24 @@ public class GeneratedBindingTests
             print(ok, untouched[1])
             """);
         Assert.Equal(["3\t7\t7\t2\tb\tnil", "false\t4"], printed);
+    }
+
+    [Fact]
+    public void A_host_callback_takes_nil_for_a_flag_and_counts_its_arguments_as_the_script_does()
+    {
+        var (lua, _) = Start();
+        using var __ = lua;
+        var heard = new List<(bool, float)>();
+        Square.Answer = (flag, number) => heard.Add((flag, number));
+        var errors = (LuaTable)lua.DoString("""
+            Test.Square.Answer(nil, 2.5)
+            Test.Square.Answer(1, 0)
+            local _, wrongNumber = pcall(Test.Square.Answer, true, "x")
+            local _, wrongObject = pcall(function() Test.Square.New().Partner = {} end)
+            return { wrongNumber:match("bad.*"), wrongObject:match("bad.*") }
+            """)!;
+
+        Assert.Equal([(false, 2.5f), (true, 0f)], heard);
+        Assert.Equal(["bad argument 2 to callback: a number expected, got string", "bad argument 3 to Test.Square.Partner: a Shape expected, got table"], errors.ArrayPart());
     }
 }
