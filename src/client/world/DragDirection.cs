@@ -36,6 +36,7 @@ public sealed class DragDirection : Component, IDragStart, IDrag, IDragEnd
     [Script]
     public void OnBeginDrag(PointerEvent pointer)
     {
+        ArgumentNullException.ThrowIfNull(pointer);
         start = current = new Vector3(pointer.Position, 0);
         checking = true;
         dragging = true;
@@ -44,6 +45,7 @@ public sealed class DragDirection : Component, IDragStart, IDrag, IDragEnd
     [Script]
     public void OnDrag(PointerEvent pointer)
     {
+        ArgumentNullException.ThrowIfNull(pointer);
         dragging = true;
         if (pointer.Position.X != start.X)
             direction = pointer.Position.X > start.X ? SlideVector.right : SlideVector.left;

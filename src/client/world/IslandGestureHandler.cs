@@ -77,6 +77,7 @@ public sealed class IslandGestureHandler : Component
     [Script]
     public void OnTap(TapGesture gesture)
     {
+        ArgumentNullException.ThrowIfNull(gesture);
         if (IsPointerOverUI() || isTouchUI || !CanPick)
             return;
         var picked = GetObjectToRay(Layers.GetMask(TapLayers), gesture.Position);
@@ -111,6 +112,7 @@ public sealed class IslandGestureHandler : Component
     [Script]
     public void OnLongPress(LongPressGesture gesture)
     {
+        ArgumentNullException.ThrowIfNull(gesture);
         if (IsPointerOverUI() || !CanPick)
             return;
         var picked = GetObjectToRay(Layers.GetMask(LongPressLayers), gesture.Position);

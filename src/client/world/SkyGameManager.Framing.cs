@@ -49,6 +49,8 @@ public sealed partial class SkyGameManager
     [Script]
     public Vector3 FocusCameraOnObject(Camera camera, SceneObject obj)
     {
+        ArgumentNullException.ThrowIfNull(camera);
+        ArgumentNullException.ThrowIfNull(obj);
         var bounds = CalculateBounds(obj);
         var radius = bounds.Size.Length() / 2;
         var vertical = float.DegreesToRadians(camera.FieldOfView);
