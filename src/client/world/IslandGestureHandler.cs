@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quarrio.Client.Assets;
 using Quarrio.Client.Host;
 using Quarrio.Engine;
 using Quarrio.Lua;
@@ -77,7 +78,7 @@ public sealed class IslandGestureHandler : Component
     [Script]
     public void OnTap(TapGesture gesture)
     {
-        ArgumentNullException.ThrowIfNull(gesture);
+        ScriptArguments.Required(gesture, 2, "IslandGestureHandler.OnTap", "a tap gesture");
         if (IsPointerOverUI() || isTouchUI || !CanPick)
             return;
         var picked = GetObjectToRay(Layers.GetMask(TapLayers), gesture.Position);
@@ -112,7 +113,7 @@ public sealed class IslandGestureHandler : Component
     [Script]
     public void OnLongPress(LongPressGesture gesture)
     {
-        ArgumentNullException.ThrowIfNull(gesture);
+        ScriptArguments.Required(gesture, 2, "IslandGestureHandler.OnLongPress", "a long-press gesture");
         if (IsPointerOverUI() || !CanPick)
             return;
         var picked = GetObjectToRay(Layers.GetMask(LongPressLayers), gesture.Position);
