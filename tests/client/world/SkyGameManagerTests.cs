@@ -115,6 +115,29 @@ public class SkyGameManagerTests
     });
 
     [Fact]
+    public void A_nil_key_from_a_script_matches_nothing_in_the_stored_conversion_data() => Isolated.Run(static () =>
+    {
+        var folder = Directory.CreateTempSubdirectory("quarrio-world-").FullName;
+        try
+        {
+            Preferences.Open(Path.Combine(folder, "preferences.json"));
+            Preferences.SetString("conversionDataKey", """{"media_source": "X", "adset": "Y"}""");
+            using var game = new TestGame();
+            using var lua = Scripting.NewState();
+            lua.SetGlobal("world", new SceneObject("World").AddComponent<SkyGameManager>());
+
+            lua.DoString("world:SetAttributionConversionData(nil, 'adset', nil)");
+
+            Assert.Equal((0, 1, 0), (Preferences.GetInt("af_mediaSource"), Preferences.GetInt("asset_adset"), Preferences.GetInt("asset_campaign")));
+            game.AssertNoErrors();
+        }
+        finally
+        {
+            Files.DeleteTree(folder);
+        }
+    });
+
+    [Fact]
     public void A_script_gets_the_built_in_ground_material_of_an_island_index() => Isolated.Run(static () =>
     {
         using var game = new TestGame();
