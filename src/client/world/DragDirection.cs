@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quarrio.Client.Assets;
 using Quarrio.Client.Host;
 using Quarrio.Engine;
 using Quarrio.Engine.UI;
@@ -36,6 +37,7 @@ public sealed class DragDirection : Component, IDragStart, IDrag, IDragEnd
     [Script]
     public void OnBeginDrag(PointerEvent pointer)
     {
+        ScriptArguments.Required(pointer, 2, "DragDirection.OnBeginDrag", "a pointer event");
         start = current = new Vector3(pointer.Position, 0);
         checking = true;
         dragging = true;
@@ -44,6 +46,7 @@ public sealed class DragDirection : Component, IDragStart, IDrag, IDragEnd
     [Script]
     public void OnDrag(PointerEvent pointer)
     {
+        ScriptArguments.Required(pointer, 2, "DragDirection.OnDrag", "a pointer event");
         dragging = true;
         if (pointer.Position.X != start.X)
             direction = pointer.Position.X > start.X ? SlideVector.right : SlideVector.left;

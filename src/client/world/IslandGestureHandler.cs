@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quarrio.Client.Assets;
 using Quarrio.Client.Host;
 using Quarrio.Engine;
 using Quarrio.Lua;
@@ -77,6 +78,7 @@ public sealed class IslandGestureHandler : Component
     [Script]
     public void OnTap(TapGesture gesture)
     {
+        ScriptArguments.Required(gesture, 2, "IslandGestureHandler.OnTap", "a tap gesture");
         if (IsPointerOverUI() || isTouchUI || !CanPick)
             return;
         var picked = GetObjectToRay(Layers.GetMask(TapLayers), gesture.Position);
@@ -111,6 +113,7 @@ public sealed class IslandGestureHandler : Component
     [Script]
     public void OnLongPress(LongPressGesture gesture)
     {
+        ScriptArguments.Required(gesture, 2, "IslandGestureHandler.OnLongPress", "a long-press gesture");
         if (IsPointerOverUI() || !CanPick)
             return;
         var picked = GetObjectToRay(Layers.GetMask(LongPressLayers), gesture.Position);

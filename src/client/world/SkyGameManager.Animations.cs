@@ -17,12 +17,13 @@ public sealed partial class SkyGameManager
 
     /// <summary>
     /// Plays the state from its start (0) or end (1) and calls <paramref name="func"/>(id) once its normalised time
-    /// has passed <paramref name="targetTime"/> in that direction (0.02 when not above 0).
+    /// has passed <paramref name="targetTime"/> in that direction (0.02 when not above 0). Without an animator or a
+    /// state name it does nothing.
     /// </summary>
     [Script]
-    public void PlayAnimatorWithLuaFuc(Animator? animator, string aniName, int id, int normalizedTime, float targetTime, LuaFunction? func = null)
+    public void PlayAnimatorWithLuaFuc(Animator? animator, string? aniName, int id, int normalizedTime, float targetTime, LuaFunction? func = null)
     {
-        if (!animator.IsAlive())
+        if (!animator.IsAlive() || string.IsNullOrEmpty(aniName))
             return;
         animator.Enabled = true;
         animator.Play(aniName, -1, normalizedTime);

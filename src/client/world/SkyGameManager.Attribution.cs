@@ -15,10 +15,11 @@ public sealed partial class SkyGameManager
 
     /// <summary>
     /// Each key that the stored conversion data holds sends its attribution event once per installation and sets
-    /// its user property; without any of them the whole data becomes the property "af_conversionData".
+    /// its user property; without any of them the whole data becomes the property "af_conversionData". A nil key
+    /// names no member.
     /// </summary>
     [Script]
-    public void SetAttributionConversionData(string mediaSourceKey, string adSetKey, string campaignKey)
+    public void SetAttributionConversionData(string? mediaSourceKey, string? adSetKey, string? campaignKey)
     {
         if (!Preferences.HasKey(ConversionDataKey))
             return;
@@ -34,10 +35,10 @@ public sealed partial class SkyGameManager
             return;
         }
         var matched = false;
-        string[] keys = [mediaSourceKey, adSetKey, campaignKey];
+        string?[] keys = [mediaSourceKey, adSetKey, campaignKey];
         for (var i = 0; i < keys.Length; i++)
         {
-            if (data is null || !data.TryGetPropertyValue(keys[i], out var value) || value is null)
+            if (data is null || keys[i] is not { } key || !data.TryGetPropertyValue(key, out var value) || value is null)
                 continue;
             var flag = AttributionFlags[i];
             var text = value.GetValueKind() == JsonValueKind.String ? value.GetValue<string>() : value.ToJsonString();

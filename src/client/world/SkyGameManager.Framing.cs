@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Quarrio.Client.Assets;
 using Quarrio.Engine;
 using Quarrio.Lua;
 
@@ -49,6 +50,8 @@ public sealed partial class SkyGameManager
     [Script]
     public Vector3 FocusCameraOnObject(Camera camera, SceneObject obj)
     {
+        ScriptArguments.Required(camera, 2, "SkyGameManager.FocusCameraOnObject", "a camera");
+        ScriptArguments.Required(obj, 3, "SkyGameManager.FocusCameraOnObject", "a scene object");
         var bounds = CalculateBounds(obj);
         var radius = bounds.Size.Length() / 2;
         var vertical = float.DegreesToRadians(camera.FieldOfView);

@@ -36,12 +36,13 @@ public sealed partial class SkyGameManager
         ApplyGameConfig(request.Text);
     }
 
-    // A failure part-way keeps what was assigned before it.
+    // A failure part-way keeps what was assigned before it. The server's files may begin with a byte-order mark, as
+    // its bundle lists do.
     internal void ApplyGameConfig(string body)
     {
         try
         {
-            var config = JsonNode.Parse(body) as JsonObject ?? throw new FormatException("not a JSON object");
+            var config = JsonNode.Parse(body.TrimStart('\uFEFF')) as JsonObject ?? throw new FormatException("not a JSON object");
             if (Switch(config, "InterstitialAdShow") is { } interstitial)
                 InterstitialAdShow = interstitial;
             if (Switch(config, "BannerAdShow") is { } banner)

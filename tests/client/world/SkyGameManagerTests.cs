@@ -1,9 +1,11 @@
 using System.Globalization;
 using System.Text;
+using Quarrio.Client.Host;
 using Quarrio.Client.Tests.Core;
 using Quarrio.Client.World;
 using Quarrio.Engine;
 using Quarrio.Engine.Content;
+using static Quarrio.Client.Tests.Host.ScriptHostFixture;
 
 namespace Quarrio.Client.Tests.World;
 
@@ -26,6 +28,46 @@ public class SkyGameManagerTests
 
             Assert.Equal((args.interstitial, args.banner), (manager.InterstitialAdShow, manager.BannerAdShow));
             Assert.Equal(args.failed, game.Errors.Contains("OnLoadGameConfig Failed"));
+        });
+
+    [Theory]
+    [InlineData("""{"InterstitialAdShow": 0, "BannerAdShow": 1}""", false, 0, 1, 1)]
+    [InlineData("""{"InterstitialAdShow": 0, "BannerAdShow": "2"}""", true, 0, 2, 1)]
+    [InlineData("""{"InterstitialAdShow": 0}""", false, 0, 1, 0)]
+    public void A_script_fetches_the_game_configuration_and_hears_once_it_is_applied(string body, bool byteOrderMark, int interstitial, int banner, int refreshed) =>
+        Isolated.Run((body, byteOrderMark, interstitial, banner, refreshed), static c =>
+        {
+            // As the server's other lists may be, a file can begin with a byte-order mark.
+            using var server = new ConfigServer([.. c.byteOrderMark ? "\uFEFF"u8.ToArray() : [], .. Encoding.UTF8.GetBytes(c.body)]);
+            Settings.Current = new Settings { ResourceHost = server.Host };
+            Folders(new()
+            {
+                ["Logic/Main.lua"] = """
+                    refreshed = 0
+                    GameManager = {}
+                    function GameManager.RefreshGameConfigStatus() refreshed = refreshed + 1 end
+                    function Main() end
+                    """,
+            });
+            using var game = new TestGame();
+            var lua = StartHost().GetComponent<LuaManager>()!.LuaState!;
+            var world = new SceneObject("World").AddComponent<SkyGameManager>();
+            Assert.Empty(server.Requests);
+
+            lua.DoString("""
+                local world = SkyGameManager.Instance
+                world.isInitLua = true
+                world.isLoadGameConfig = false
+                world:LoadGameConfig()
+                """);
+            game.StepUntil(() => world.isLoadGameConfig);
+            game.Step(2);
+
+            Assert.Equal(["GET /downloadFile/Quarrio_EN/Android/GameConfig.json HTTP/1.1"], server.Requests);
+            Assert.Equal((double)c.interstitial, lua.DoString("return SkyGameManager.Instance.InterstitialAdShow"));
+            Assert.Equal((double)c.banner, lua.DoString("return SkyGameManager.Instance.BannerAdShow"));
+            Assert.Equal((double)c.refreshed, lua.GetGlobal("refreshed"));
+            Assert.Equal(c.refreshed == 0, game.Errors.Contains("OnLoadGameConfig Failed"));
         });
 
     [Fact]
@@ -65,6 +107,29 @@ public class SkyGameManagerTests
 
             Assert.Equal((1, 0, 0), (Preferences.GetInt("af_mediaSource"), Preferences.GetInt("asset_adset"), Preferences.GetInt("asset_campaign")));
             Assert.DoesNotContain(game.Errors, e => e.Contains("conversion", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Files.DeleteTree(folder);
+        }
+    });
+
+    [Fact]
+    public void A_nil_key_from_a_script_matches_nothing_in_the_stored_conversion_data() => Isolated.Run(static () =>
+    {
+        var folder = Directory.CreateTempSubdirectory("quarrio-world-").FullName;
+        try
+        {
+            Preferences.Open(Path.Combine(folder, "preferences.json"));
+            Preferences.SetString("conversionDataKey", """{"media_source": "X", "adset": "Y"}""");
+            using var game = new TestGame();
+            using var lua = Scripting.NewState();
+            lua.SetGlobal("world", new SceneObject("World").AddComponent<SkyGameManager>());
+
+            lua.DoString("world:SetAttributionConversionData(nil, 'adset', nil)");
+
+            Assert.Equal((0, 1, 0), (Preferences.GetInt("af_mediaSource"), Preferences.GetInt("asset_adset"), Preferences.GetInt("asset_campaign")));
+            game.AssertNoErrors();
         }
         finally
         {

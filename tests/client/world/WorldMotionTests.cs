@@ -82,6 +82,26 @@ public class WorldMotionTests
         stage.Game.AssertNoErrors();
     });
 
+    [Theory]
+    [InlineData("nil")]
+    [InlineData("''")]
+    public void An_animation_wait_without_a_state_name_leaves_the_animator_alone_and_reports_nothing(string name) => Isolated.Run(name, static name =>
+    {
+        using var stage = new Stage();
+        var box = new SceneObject("Box");
+        var animator = box.AddComponent<Animator>();
+        animator.States = [new AnimatorState { Name = "open", Clip = Clip() }];
+        animator.Enabled = false;
+        stage.Lua.SetGlobal("animator", animator);
+
+        stage.Lua.DoString($"SkyGameManager.Instance:PlayAnimatorWithLuaFuc(animator, {name}, 5, 0, 0.5, hear)");
+        stage.Game.Step(90);
+
+        Assert.False(animator.Enabled);
+        Assert.Equal("", stage.Heard);
+        Assert.DoesNotContain(stage.Game.Logs, l => l.Type != LogType.Info);
+    });
+
     [Fact]
     public void Delayed_calls_wait_game_time_and_stop_all_cancels_them() => Isolated.Run(static () =>
     {
