@@ -58,6 +58,11 @@ public sealed partial class ResourceManager : Manager
     [Script]
     public void LoadPrefab(string abName, string[] assetNames, LuaFunction? func) => LoadAsset(typeof(Template), abName, assetNames, null, func, null);
 
+    /// <summary>The script form for one name; the function still receives the loaded objects as one array.</summary>
+    // Declared after the form with a list, so that nil for the names still takes that form and is logged as a request without names.
+    [Script]
+    public void LoadPrefab(string abName, string assetName, LuaFunction? func) => LoadAsset(typeof(Template), abName, [assetName], null, func, null);
+
     /// <summary>The function receives the table first, then the loaded objects.</summary>
     [Script]
     public void LoadPrefab(string abName, string[] assetNames, LuaFunction? func, LuaTable? luaTable) => LoadAsset(typeof(Template), abName, assetNames, null, func, luaTable);
