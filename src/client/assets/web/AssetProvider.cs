@@ -102,7 +102,7 @@ public sealed class AssetProvider : Component
     [Script]
     public static void ClearLocalBundle(LuaFunction? function) => Instance?.BundleStorage?.ClearLocalBundle(function);
 
-    /// <summary>Fetches the web bundle and hands the callback its object of the bundle's name, or none, with the name.</summary>
+    /// <summary>Fetches the web bundle and hands the callback the open bundle, or none when it could not be had, with the name.</summary>
     [Script]
     public void GetBundle(string bundleName, LuaFunction? callback) =>
         MiniWebBundleManager.GetAsset<EngineObject, string>(bundleName, (asset, message) =>
