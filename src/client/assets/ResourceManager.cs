@@ -39,6 +39,7 @@ public sealed partial class ResourceManager : Manager
     [Script]
     public void Initialize(string manifestName, Action? initOK)
     {
+        ScriptArguments.Required(manifestName, 1, "Halvek.ResourceManager.Initialize", "a manifest bundle name");
         m_BaseDownloadingURL = Util.GetRelativePath();
         LoadAsset(typeof(AssetBundleManifest), manifestName, [ManifestAsset], loaded =>
         {
@@ -73,7 +74,7 @@ public sealed partial class ResourceManager : Manager
     /// <summary>Queues a request; the bundle's running load serves it, or a new one starts.</summary>
     void LoadAsset(Type type, string abName, string[] assetNames, Action<EngineObject?[]>? action, LuaFunction? func, LuaTable? luaTable)
     {
-        var bundle = GetRealAssetPath(abName) ?? throw new ArgumentException($"no bundle \"{abName}\" is in the bundle manifest", nameof(abName));
+        var bundle = GetRealAssetPath(ScriptArguments.Required(abName, 1, "Halvek.ResourceManager.LoadPrefab", "a bundle name")) ?? throw new ArgumentException($"no bundle \"{abName}\" is in the bundle manifest", nameof(abName));
         var request = new LoadAssetRequest { assetType = type, assetNames = assetNames, sharpFunc = action, luaFunc = func, luaTable = luaTable };
         if (m_LoadRequests.TryGetValue(bundle, out var waiting))
         {
