@@ -36,7 +36,11 @@ public static partial class BundleLoadManager
 
     /// <summary>Marks a record of the merged manifest downloaded or not; saved by <see cref="SaveABInfo"/>.</summary>
     [Script]
-    public static void SetIsDownloaded(string name, bool isDownloaded) => ManifestInfo?.SetIsDownloaded(name, isDownloaded);
+    public static void SetIsDownloaded(string name, bool isDownloaded)
+    {
+        ScriptArguments.Required(name, 1, "BundleLoadManager.SetIsDownloaded", "a bundle name");
+        ManifestInfo?.SetIsDownloaded(name, isDownloaded);
+    }
 
     [Script]
     public static void SaveABInfo() => ManifestInfo?.SaveToFile();

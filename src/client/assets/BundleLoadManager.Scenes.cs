@@ -43,7 +43,7 @@ public static partial class BundleLoadManager
 
     [Script]
     public static IEnumerator _LoadBundleSceneAsync(string sceneName, int loadSceneMode, LuaFunction? callback) =>
-        LoadBundleSceneSteps(sceneName, (LoadMode)loadSceneMode, (name, done, progress) =>
+        LoadBundleSceneSteps(ScriptArguments.Required(sceneName, 1, "BundleLoadManager._LoadBundleSceneAsync", "a scene name"), (LoadMode)loadSceneMode, (name, done, progress) =>
         {
             if (callback is { IsAlive: true })
                 callback.Call(name, done, progress);
@@ -51,7 +51,7 @@ public static partial class BundleLoadManager
 
     static IEnumerator LoadBundleSceneSteps(string sceneName, LoadMode mode, Action<string, bool, float> report)
     {
-        yield return LoadSceneAsync(sceneName);
+        yield return OpenSceneBundle(sceneName);
         if (mode == LoadMode.Single)
             prvSceneName = sceneName;
         var operation = Scenes.LoadAsync(sceneName, mode);
@@ -96,7 +96,10 @@ public static partial class BundleLoadManager
 
     /// <summary>Opens a scene's bundle over frames and records it under the scene name.</summary>
     [Script]
-    public static IEnumerator LoadSceneAsync(string sceneName)
+    public static IEnumerator LoadSceneAsync(string sceneName) =>
+        OpenSceneBundle(ScriptArguments.Required(sceneName, 1, "BundleLoadManager.LoadSceneAsync", "a scene name"));
+
+    static IEnumerator OpenSceneBundle(string sceneName)
     {
         var name = SceneBundleName(sceneName);
         var path = LocateBundle(name);
@@ -132,12 +135,14 @@ public static partial class BundleLoadManager
     }
 
     [Script]
-    public static void OnSceneLoadFinish(string sceneName) => OnUnloadScene(sceneName);
+    public static void OnSceneLoadFinish(string sceneName) => OnUnloadScene(ScriptArguments.Required(sceneName, 1, "BundleLoadManager.OnSceneLoadFinish", "a scene name"));
 
     /// <summary>Closes, with their objects, the bundles of every recorded scene but this one.</summary>
     [Script]
     public static void OnUnloadScene(string sceneName)
     {
+        // Without a name every scene bundle would go, the shown scene's too.
+        ScriptArguments.Required(sceneName, 1, "BundleLoadManager.OnUnloadScene", "a scene name");
         foreach (var key in _loadedScenes.Keys.Where(k => !string.Equals(k, sceneName, StringComparison.Ordinal)).ToArray())
         {
             _loadedScenes[key].Unload(true);

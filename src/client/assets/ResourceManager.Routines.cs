@@ -197,7 +197,7 @@ public sealed partial class ResourceManager
     [Script]
     public void UnloadAssetBundle(string abName, bool isThorough = false)
     {
-        var name = GetRealAssetPath(abName);
+        var name = GetRealAssetPath(ScriptArguments.Required(abName, 1, "Halvek.ResourceManager.UnloadAssetBundle", "a bundle name"));
         if (name is null)
             return;
         Log.Info(m_LoadedAssetBundles.Count + " assetbundle(s) in memory before unloading " + name);

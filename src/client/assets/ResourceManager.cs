@@ -39,6 +39,7 @@ public sealed partial class ResourceManager : Manager
     [Script]
     public void Initialize(string manifestName, Action? initOK)
     {
+        ScriptArguments.Required(manifestName, 1, "Halvek.ResourceManager.Initialize", "a manifest bundle name");
         m_BaseDownloadingURL = Util.GetRelativePath();
         LoadAsset(typeof(AssetBundleManifest), manifestName, [ManifestAsset], loaded =>
         {
@@ -58,6 +59,11 @@ public sealed partial class ResourceManager : Manager
     [Script]
     public void LoadPrefab(string abName, string[] assetNames, LuaFunction? func) => LoadAsset(typeof(Template), abName, assetNames, null, func, null);
 
+    /// <summary>The script form for one name; the function still receives the loaded objects as one array.</summary>
+    // Declared after the form with a list, so that nil for the names still takes that form and is logged as a request without names.
+    [Script]
+    public void LoadPrefab(string abName, string assetName, LuaFunction? func) => LoadAsset(typeof(Template), abName, [assetName], null, func, null);
+
     /// <summary>The function receives the table first, then the loaded objects.</summary>
     [Script]
     public void LoadPrefab(string abName, string[] assetNames, LuaFunction? func, LuaTable? luaTable) => LoadAsset(typeof(Template), abName, assetNames, null, func, luaTable);
@@ -68,7 +74,7 @@ public sealed partial class ResourceManager : Manager
     /// <summary>Queues a request; the bundle's running load serves it, or a new one starts.</summary>
     void LoadAsset(Type type, string abName, string[] assetNames, Action<EngineObject?[]>? action, LuaFunction? func, LuaTable? luaTable)
     {
-        var bundle = GetRealAssetPath(abName) ?? throw new ArgumentException($"no bundle \"{abName}\" is in the bundle manifest", nameof(abName));
+        var bundle = GetRealAssetPath(ScriptArguments.Required(abName, 1, "Halvek.ResourceManager.LoadPrefab", "a bundle name")) ?? throw new ArgumentException($"no bundle \"{abName}\" is in the bundle manifest", nameof(abName));
         var request = new LoadAssetRequest { assetType = type, assetNames = assetNames, sharpFunc = action, luaFunc = func, luaTable = luaTable };
         if (m_LoadRequests.TryGetValue(bundle, out var waiting))
         {

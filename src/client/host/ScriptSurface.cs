@@ -39,6 +39,7 @@ using Quarrio.Lua;
 [assembly: ScriptType(typeof(Dropdown), "Engine.Dropdown", "Value", "ClearOptions")]
 [assembly: ScriptType(typeof(Camera), "Engine.Camera", "Orthographic", "OrthographicSize", "FieldOfView")]
 [assembly: ScriptType(typeof(Application), "Engine.Application", "PersistentDataPath")]
+[assembly: ScriptType(typeof(SceneOperation), "Engine.SceneOperation", "SceneName", "IsDone", "Progress")]
 
 // The host's panel manager, under a name of its own: the scripts' module "UIManager" is another thing. Scripts
 // only start the reward fly-to panel through it.

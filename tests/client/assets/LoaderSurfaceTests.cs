@@ -28,11 +28,27 @@ public class LoaderSurfaceTests
     [InlineData("BundleLoadManager.LoadBundleSceneAsync(nil, 0, function() end)", "bad argument 1 to BundleLoadManager.LoadBundleSceneAsync: a scene name expected, got nil")]
     [InlineData("BundleLoadManager.LoadBundleScene(nil, function() end)", "bad argument 1 to BundleLoadManager.LoadBundleScene: a scene name expected, got nil")]
     [InlineData("BundleManager.LoadSceneAsync(nil, 1, function() end)", "bad argument 1 to BundleManager.LoadSceneAsync: a scene name expected, got nil")]
+    [InlineData("BundleLoadManager._LoadBundleSceneAsync(nil, 1, function() end)", "bad argument 1 to BundleLoadManager._LoadBundleSceneAsync: a scene name expected, got nil")]
+    [InlineData("BundleLoadManager.LoadSceneAsync(nil)", "bad argument 1 to BundleLoadManager.LoadSceneAsync: a scene name expected, got nil")]
+    [InlineData("BundleLoadManager.OnUnloadScene(nil)", "bad argument 1 to BundleLoadManager.OnUnloadScene: a scene name expected, got nil")]
+    [InlineData("BundleLoadManager.OnSceneLoadFinish(nil)", "bad argument 1 to BundleLoadManager.OnSceneLoadFinish: a scene name expected, got nil")]
+    [InlineData("BundleLoadManager.SetIsDownloaded(nil, true)", "bad argument 1 to BundleLoadManager.SetIsDownloaded: a bundle name expected, got nil")]
+    [InlineData("AssetProvider.IsExistBundle(nil)", "bad argument 1 to AssetProvider.IsExistBundle: a bundle name expected, got nil")]
+    [InlineData("AssetProvider.IsLevelDownloaded(nil)", "bad argument 1 to AssetProvider.IsLevelDownloaded: a bundle name expected, got nil")]
+    [InlineData("AssetProvider.SetSingleABInBuildBundle(nil)", "bad argument 1 to AssetProvider.SetSingleABInBuildBundle: a bundle name expected, got nil")]
+    [InlineData("AssetProvider.Instance:SetLevelDownLoaded(nil)", "bad argument 1 to AssetProvider.SetLevelDownLoaded: a bundle name expected, got nil")]
+    [InlineData("AssetProvider.Instance:GetBundle(nil, function() end)", "bad argument 1 to AssetProvider.GetBundle: a bundle name expected, got nil")]
+    [InlineData("AssetProvider.Instance:LoadLevelAsync('Level', nil)", "bad argument 2 to AssetProvider.LoadLevelAsync: a bundle name expected, got nil")]
+    [InlineData("Halvek.LuaHelper.GetResManager():Initialize(nil, function() end)", "bad argument 1 to Halvek.ResourceManager.Initialize: a manifest bundle name expected, got nil")]
+    [InlineData("Halvek.LuaHelper.GetResManager():LoadPrefab(nil, 'ShopPanel', function() end)", "bad argument 1 to Halvek.ResourceManager.LoadPrefab: a bundle name expected, got nil")]
+    [InlineData("Halvek.LuaHelper.GetResManager():UnloadAssetBundle(nil)", "bad argument 1 to Halvek.ResourceManager.UnloadAssetBundle: a bundle name expected, got nil")]
     public void A_missing_name_from_a_script_is_an_error_that_names_the_member_and_the_argument(string call, string error) => Isolated.Run((call, error), static c =>
     {
         using var game = new TestGame();
         Host.ScriptHostFixture.Folders(new() { ["Logic/Main.lua"] = "function Main() end" });
         var lua = Host.ScriptHostFixture.StartHost().GetComponent<Quarrio.Client.Host.LuaManager>()!.LuaState!;
+        Quarrio.Engine.Preferences.Open(Path.Combine(Quarrio.Engine.Application.PersistentDataPath, "preferences.json"));
+        new Quarrio.Engine.SceneObject("Provider").AddComponent<Quarrio.Client.Assets.Web.AssetProvider>().BundleStorage = new();
         game.Step();
 
         lua.DoString($"ok, message = pcall(function() {c.call} end)");

@@ -168,24 +168,28 @@ public class ResourceManagerTests
         return (game, lua);
     }
 
-    [Fact]
-    public void A_script_function_gets_the_loaded_objects_as_one_array() => Isolated.Run(static () =>
+    // A script names the objects with a list or, for one object, with its name alone; either way the function
+    // hears them as one array, a missing name as nil in its place.
+    [Theory]
+    [InlineData("{ 'ShopPanel', 'Missing' }", 2)]
+    [InlineData("'ShopPanel'", 1)]
+    public void A_script_function_gets_the_loaded_objects_as_one_array(string names, int count) => Isolated.Run(names, count, static (names, count) =>
     {
         using var shelf = new BundleShelf();
         var (game, lua) = StartHost(shelf, "function Main() end");
         using var _ = game;
-        lua.DoString("""
+        lua.DoString($$"""
             local resources = Halvek.LuaHelper.GetResManager()
-            resources:LoadPrefab("Shop", { "ShopPanel", "Missing" }, function(objects, extra)
-              answer = { length = objects.Length, first = objects[0].Name, second = objects[1], extra = extra }
+            resources:LoadPrefab("Shop", {{names}}, function(objects, extra)
+              answer = { length = objects.Length, first = objects[0].Name, rest = objects.Length == 1 or objects[1] == nil, extra = extra }
             end)
             """);
 
         game.StepUntil(() => lua.DoString("return answer ~= nil") is true);
 
-        Assert.Equal(2.0, lua.DoString("return answer.length"));
+        Assert.Equal((double)count, lua.DoString("return answer.length"));
         Assert.Equal("ShopPanel", lua.DoString("return answer.first"));
-        Assert.Equal(true, lua.DoString("return answer.second == nil and answer.extra == nil"));
+        Assert.Equal(true, lua.DoString("return answer.rest and answer.extra == nil"));
         game.AssertNoErrors();
     });
 

@@ -104,6 +104,32 @@ public class WebClipAndProgressTests
     });
 
     [Fact]
+    public void A_scripts_bundle_request_hears_nil_while_the_download_fails_and_then_the_open_bundle_each_time_with_its_name() => Isolated.Run(static () =>
+    {
+        using var shelf = new BundleShelf();
+        using var server = new FaultyServer(BundleShelf.Bundle("map_01", [], ("icons/map_01.png", AssetKind.Texture, BundleShelf.Picture(Color.Red, 4, 4)))) { Fault = Fault.ErrorPage };
+        using var game = new TestGame();
+        var lua = shelf.StartScripts("function Main() end", out _);
+        WebBundleTests.Provider(shelf, server.Address);
+        lua.DoString("""
+            heard = {}
+            hear = function(bundle, name) heard[#heard + 1] = { bundle = bundle, name = name } end
+            AssetProvider.Instance:GetBundle("map_01", hear)
+            """);
+        StepUntil(game, () => (double)lua.DoString("return #heard")! == 1);
+
+        server.Fault = Fault.None;
+        lua.DoString("AssetProvider.Instance:GetBundle('map_01', hear) AssetProvider.Instance:GetBundle('map_01', hear)");
+        StepUntil(game, () => (double)lua.DoString("return #heard")! == 3);
+
+        Assert.Equal(true, lua.DoString("return heard[1].bundle == nil and heard[1].name == 'map_01'"));
+        var bundle = Assert.IsType<Quarrio.Engine.Content.Bundle>(lua.DoString("return heard[2].bundle"));
+        Assert.Same(bundle, lua.DoString("return heard[3].bundle"));
+        Assert.Equal("map_01", lua.DoString("return heard[3].name"));
+        Assert.Equal(4, bundle.Load<Texture>("map_01")!.Width);
+    });
+
+    [Fact]
     public void Simulated_progress_reports_101_steps_with_the_message_and_flags_and_a_new_one_restarts_it() => Isolated.Run(static () =>
     {
         using var shelf = new BundleShelf();

@@ -156,13 +156,18 @@ public sealed class AssetBundleLoadAssetOperationFull(string bundleName, string 
         if (bundle is null)
             return m_DownloadingError is null;
         m_AssetBundle = bundle.m_AssetBundle;
+        if (AsksForTheBundle)
+            return false;
         m_Request = bundle.m_AssetBundle.LoadAsync(m_AssetName, m_Type);
         return false;
     }
 
-    public override bool IsDone() => m_Request is not null ? m_Request.IsDone : FailedWith(m_DownloadingError);
+    // No bundle holds a bundle among its assets: a request of the bundle type is answered with the open bundle itself.
+    bool AsksForTheBundle => m_Type == typeof(EngineBundle);
 
-    public override T? GetAsset<T>() where T : class => m_Request is { IsDone: true } ? m_Request.Asset as T : null;
+    public override bool IsDone() => m_Request is not null ? m_Request.IsDone : (AsksForTheBundle && m_AssetBundle is not null) || FailedWith(m_DownloadingError);
+
+    public override T? GetAsset<T>() where T : class => AsksForTheBundle ? m_AssetBundle as T : m_Request is { IsDone: true } ? m_Request.Asset as T : null;
 }
 
 public sealed class AssetBundleLoadLevelOperation(string bundleName, string levelName, bool isAdditive) : AssetBundleLoadOperation

@@ -84,17 +84,30 @@ public sealed class AssetProvider : Component
     }
 
     [Script]
-    public static bool IsExistBundle(string bundleName) => Instance?.BundleStorage?.IsExistBundle(bundleName) ?? false;
+    public static bool IsExistBundle(string bundleName)
+    {
+        ScriptArguments.Required(bundleName, 1, "AssetProvider.IsExistBundle", "a bundle name");
+        return Instance?.BundleStorage?.IsExistBundle(bundleName) ?? false;
+    }
 
     [Script]
-    public static bool IsLevelDownloaded(string bundleName) => Instance?.BundleStorage?.IsLevelDownloaded(bundleName) ?? false;
+    public static bool IsLevelDownloaded(string bundleName)
+    {
+        ScriptArguments.Required(bundleName, 1, "AssetProvider.IsLevelDownloaded", "a bundle name");
+        return Instance?.BundleStorage?.IsLevelDownloaded(bundleName) ?? false;
+    }
 
     [Script]
-    public void SetLevelDownLoaded(string abName) => BundleStorage?.SetLevelDownloaded(abName);
+    public void SetLevelDownLoaded(string abName)
+    {
+        ScriptArguments.Required(abName, 1, "AssetProvider.SetLevelDownLoaded", "a bundle name");
+        BundleStorage?.SetLevelDownloaded(abName);
+    }
 
     [Script]
     public static void SetSingleABInBuildBundle(string abName)
     {
+        ScriptArguments.Required(abName, 1, "AssetProvider.SetSingleABInBuildBundle", "a bundle name");
         if (Instance?.BundleStorage is { } storage && storage.IsExistBundle(abName))
             storage.SetInBuild(abName);
     }
@@ -102,17 +115,20 @@ public sealed class AssetProvider : Component
     [Script]
     public static void ClearLocalBundle(LuaFunction? function) => Instance?.BundleStorage?.ClearLocalBundle(function);
 
-    /// <summary>Fetches the web bundle and hands the callback its object of the bundle's name, or none, with the name.</summary>
+    /// <summary>Fetches the web bundle and hands the callback the open bundle, or none when it could not be had, with the name.</summary>
     [Script]
     public void GetBundle(string bundleName, LuaFunction? callback) =>
-        MiniWebBundleManager.GetAsset<EngineObject, string>(bundleName, (asset, message) =>
+        MiniWebBundleManager.GetAsset<EngineObject, string>(ScriptArguments.Required(bundleName, 1, "AssetProvider.GetBundle", "a bundle name"), (asset, message) =>
         {
             if (callback is { IsAlive: true })
                 callback.Call(asset, message);
         }, bundleName, typeof(EngineBundle));
 
     [Script]
-    public void LoadLevelAsync(string levelName, string bundleName) => MiniWebBundleManager.LoadLevelAsync(levelName, bundleName, false);
+    public void LoadLevelAsync(string levelName, string bundleName) => MiniWebBundleManager.LoadLevelAsync(
+        ScriptArguments.Required(levelName, 1, "AssetProvider.LoadLevelAsync", "a level name"),
+        ScriptArguments.Required(bundleName, 2, "AssetProvider.LoadLevelAsync", "a bundle name"),
+        false);
 
     [Script]
     public static string[] GetAssetPathsFromAssetBundleAndAssetName(string bundle, string asset) => [""];
