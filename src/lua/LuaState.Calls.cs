@@ -313,7 +313,7 @@ public sealed unsafe partial class LuaState
         }
     }
 
-    internal void SetIndex(LuaTable table, int index, object? value)
+    internal void SetIndex(LuaTable table, int index, object? value, bool raw = false)
     {
         var lua = current;
         var top = Native.GetTop(lua);
@@ -322,7 +322,7 @@ public sealed unsafe partial class LuaState
             table.Push(lua);
             Native.PushNumber(lua, index);
             Push(value);
-            Protect(Native.SetTable, 3, 0);
+            Protect(raw ? Native.RawSet : Native.SetTable, 3, 0);
         }
         finally
         {

@@ -386,32 +386,15 @@ public sealed unsafe partial class LuaState
                 for (var i = 0; i < items.Count; i++)
                 {
                     if (i >= before.Length || !Equals(items[i], before[i]))
-                        RawSetIndex(table, i + 1, items[i]);
+                        SetIndex(table, i + 1, items[i], raw: true);
                 }
                 for (var i = items.Count; i < before.Length; i++)
-                    RawSetIndex(table, i + 1, null);
+                    SetIndex(table, i + 1, null, raw: true);
             }
             finally
             {
                 table.Release();
             }
-        }
-    }
-
-    void RawSetIndex(LuaTable table, int index, object? value)
-    {
-        var lua = current;
-        var top = Native.GetTop(lua);
-        try
-        {
-            table.Push(lua);
-            Native.PushNumber(lua, index);
-            Push(value);
-            Protect(Native.RawSet, 3, 0);
-        }
-        finally
-        {
-            Native.SetTop(lua, top);
         }
     }
 
