@@ -137,8 +137,10 @@ public sealed partial class BindingGenerator
             return $"c.IsInteger({index})";
         if (type.SpecialType == SpecialType.System_Boolean)
             return $"(c.TypeAt({index}) == global::Quarrio.Lua.LuaType.Boolean)";
-        if (type.SpecialType == SpecialType.System_String || IsByteBuffer(type))
+        if (type.SpecialType == SpecialType.System_String)
             return $"c.IsString({index})";
+        if (IsByteBuffer(type))
+            return $"(c.IsString({index}) || c.Is<byte[]>({index}))";
         if (type.TypeKind == TypeKind.Delegate)
             return $"(c.IsFunction({index}) || c.Is<{FullPlain(type)}>({index}))";
         if (Display(type) == "Quarrio.Lua.LuaTable")
@@ -165,7 +167,7 @@ public sealed partial class BindingGenerator
         if (type.SpecialType == SpecialType.System_String)
             return $"(c.IsString({index}) || c.IsNumber({index}) || c.IsInt64({index}){nil})";
         if (IsByteBuffer(type))
-            return $"(c.IsString({index}){nil})";
+            return $"(c.IsString({index}) || c.Is<byte[]>({index}){nil})";
         if (type.SpecialType == SpecialType.System_Object)
             return "true";
         if (Display(type) == "Quarrio.Lua.LuaFunction")

@@ -102,41 +102,44 @@ public static class Tweens
         return sequence;
     }
 
-    // The moves the interface and the scene use most.
+    // The moves the interface and the scene use most. Each needs the object it moves: one that is destroyed later
+    // ends the tween silently, but none at all is the caller's mistake, told at the call.
+    static T Moved<T>(T? target, [System.Runtime.CompilerServices.CallerArgumentExpression(nameof(target))] string name = "") where T : EngineObject =>
+        target ?? throw new ArgumentNullException(name, $"a tween needs the {typeof(T).Name} it moves");
 
     public static Tween<Vector3> MoveTo(this Transform transform, Vector3 to, float duration) =>
-        To(() => transform.Position, v => transform.Position = v, to, duration, Vector3s, transform);
+        To(() => transform.Position, v => transform.Position = v, to, duration, Vector3s, Moved(transform));
 
     public static Tween<Vector3> LocalMoveTo(this Transform transform, Vector3 to, float duration) =>
-        To(() => transform.LocalPosition, v => transform.LocalPosition = v, to, duration, Vector3s, transform);
+        To(() => transform.LocalPosition, v => transform.LocalPosition = v, to, duration, Vector3s, Moved(transform));
 
     public static Tween<float> LocalMoveY(this Transform transform, float to, float duration) =>
-        To(() => transform.LocalPosition.Y, y => transform.LocalPosition = transform.LocalPosition with { Y = y }, to, duration, Floats, transform);
+        To(() => transform.LocalPosition.Y, y => transform.LocalPosition = transform.LocalPosition with { Y = y }, to, duration, Floats, Moved(transform));
 
     public static Tween<Vector3> ScaleTo(this Transform transform, Vector3 to, float duration) =>
-        To(() => transform.LocalScale, v => transform.LocalScale = v, to, duration, Vector3s, transform);
+        To(() => transform.LocalScale, v => transform.LocalScale = v, to, duration, Vector3s, Moved(transform));
 
     public static Tween<Vector3> RotateTo(this Transform transform, Vector3 eulerAngles, float duration) =>
-        To(() => transform.LocalEulerAngles, v => transform.LocalEulerAngles = v, eulerAngles, duration, Vector3s, transform);
+        To(() => transform.LocalEulerAngles, v => transform.LocalEulerAngles = v, eulerAngles, duration, Vector3s, Moved(transform));
 
     public static Tween<Vector2> AnchorTo(this RectTransform rect, Vector2 to, float duration) =>
-        To(() => rect.AnchoredPosition, v => rect.AnchoredPosition = v, to, duration, Vector2s, rect);
+        To(() => rect.AnchoredPosition, v => rect.AnchoredPosition = v, to, duration, Vector2s, Moved(rect));
 
     public static Tween<float> AnchorXTo(this RectTransform rect, float to, float duration) =>
-        To(() => rect.AnchoredPosition.X, x => rect.AnchoredPosition = rect.AnchoredPosition with { X = x }, to, duration, Floats, rect);
+        To(() => rect.AnchoredPosition.X, x => rect.AnchoredPosition = rect.AnchoredPosition with { X = x }, to, duration, Floats, Moved(rect));
 
     public static Tween<float> AnchorYTo(this RectTransform rect, float to, float duration) =>
-        To(() => rect.AnchoredPosition.Y, y => rect.AnchoredPosition = rect.AnchoredPosition with { Y = y }, to, duration, Floats, rect);
+        To(() => rect.AnchoredPosition.Y, y => rect.AnchoredPosition = rect.AnchoredPosition with { Y = y }, to, duration, Floats, Moved(rect));
 
     public static Tween<float> FadeTo(this CanvasGroup group, float to, float duration) =>
-        To(() => group.Alpha, a => group.Alpha = a, to, duration, Floats, group);
+        To(() => group.Alpha, a => group.Alpha = a, to, duration, Floats, Moved(group));
 
     public static Tween<float> FadeTo(this Graphic graphic, float to, float duration) =>
-        To(() => graphic.Color.A, a => graphic.Color = graphic.Color with { A = a }, to, duration, Floats, graphic);
+        To(() => graphic.Color.A, a => graphic.Color = graphic.Color with { A = a }, to, duration, Floats, Moved(graphic));
 
     public static Tween<Color> ColorTo(this Graphic graphic, Color to, float duration) =>
-        To(() => graphic.Color, c => graphic.Color = c, to, duration, Colors, graphic);
+        To(() => graphic.Color, c => graphic.Color = c, to, duration, Colors, Moved(graphic));
 
     public static Tween<float> FillTo(this Image image, float to, float duration) =>
-        To(() => image.FillAmount, f => image.FillAmount = f, to, duration, Floats, image);
+        To(() => image.FillAmount, f => image.FillAmount = f, to, duration, Floats, Moved(image));
 }

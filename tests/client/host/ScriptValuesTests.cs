@@ -231,6 +231,14 @@ public class ScriptValuesTests
           local again = Halvek.ByteBuffer.New() again:WriteBuffer(read)
           return Halvek.ByteBuffer.New(again:ToBytes()):ReadBuffer()
           """, "xyz" },
+        // Bytes that the host handed out are taken where a byte buffer is.
+        { """
+          local inner = Halvek.ByteBuffer.New() inner:WriteString("hi")
+          local outer = Halvek.ByteBuffer.New() outer:WriteBuffer(inner:ToBytes())
+          return Halvek.ByteBuffer.New(Halvek.ByteBuffer.New(outer:ToBytes()):ReadBuffer()):ReadString()
+          """, "hi" },
+        // A tween given nothing to move is refused at the call.
+        { "local ok, e = pcall(Engine.Tweens.FadeTo, nil, 0, 0.1) return not ok and e:match('a tween needs the %a+ it moves') ~= nil", "true" },
         // Two forms that no Lua value tells apart: the marked one answers.
         { "return '[' .. U2.Utils.ToStringFast(1.5) .. ']'", "[]" },
         // A colour table without alpha is an opaque colour; one with it keeps it.
