@@ -241,7 +241,37 @@ public class ScriptValuesTests
 
     [Theory]
     [MemberData(nameof(Forms))]
-    public void A_member_takes_the_form_that_the_values_a_script_passes_ask_for(string code, string expected) => Isolated.Run(code, expected, static (code, expected) =>
+    public void A_member_takes_the_form_that_the_values_a_script_passes_ask_for(string code, string expected) => Answers(code, expected);
+
+    public static TheoryData<string, string> Calls => new()
+    {
+        // Bytes handed back to a script are a Lua string, as a byte buffer's are.
+        { """
+          local out = Halvek.ByteBuffer.New() out:WriteInt(1)
+          local got Halvek.LuaHelper.OnCallLuaFunc(out:ToBytes(), function(b) got = b end)
+          return type(got) .. " " .. #got .. " " .. string.byte(got, 1)
+          """, "string 4 1" },
+        { "local got Halvek.LuaHelper.OnCallLuaFunc('ab', function(b) got = b end) return got", "ab" },
+        // The reward fly-to's finishing function may be left out.
+        { "return pcall(function() Halvek.UIManager.Instance:ShowOneAnimation(3, nil, { x = 1.5, y = 2, z = 0 }) end)", "true" },
+        // A button bound to nothing is told at once, not at every click.
+        { """
+          local go = Engine.SceneObject.New("Buy")
+          go:AddComponent(Halvek.LuaHelper.GetType("Quarrio.Engine.UI.Button"))
+          local behaviour = go:AddComponent(Halvek.LuaHelper.GetType("Quarrio.Client.Host.LuaBehaviour"))
+          local ok, e = pcall(function() behaviour:AddClick(go, nil) end)
+          return tostring(ok) .. " " .. tostring(tostring(e):find('"Buy"', 1, true) ~= nil)
+          """, "false true" },
+        // A closed buffer says so.
+        { "local b = Halvek.ByteBuffer.New() b:Close() local ok, e = pcall(function() b:WriteInt(1) end) return tostring(e):match('closed')", "closed" },
+        { "local b = Halvek.ByteBuffer.New('abcd') b:Close() local ok, e = pcall(function() b:ReadFloat() end) return tostring(e):match('closed')", "closed" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Calls))]
+    public void A_member_answers_what_a_script_passes_it_as_described(string code, string expected) => Answers(code, expected);
+
+    static void Answers(string code, string expected) => Isolated.Run(code, expected, static (code, expected) =>
     {
         using var game = new TestGame();
         Settings.Current = new Settings { PreferenceKey = "12345678", PreferenceIv = "87654321" };
