@@ -72,6 +72,7 @@ public class LuaUtilsTests
             handle = LuaUtils.TweenInt(function(v) table.insert(calls, v) end, 0, 10, 1)
             numbers = {}
             LuaUtils.TweenNumber(function(v) table.insert(numbers, v) end, 2, 4, 0.5)
+            quiet = { LuaUtils.TweenInt(nil, 0, 3, 0.5), LuaUtils.TweenNumber(nil, 0, 3, 0.5) }
             """);
         game.Step(40);
         var calls = ((LuaTable)lua.GetGlobal("calls")!).ArrayPart().Select(Convert.ToDouble).ToArray();
@@ -83,6 +84,8 @@ public class LuaUtilsTests
         Assert.Equal(4.0, numbers[^1]);
         Assert.True(numbers.Length >= 9);
         Assert.Equal(true, lua.DoString("return handle.IsComplete"));
+        // Without a function a tween still runs to its end, quietly.
+        Assert.Equal(true, lua.DoString("return quiet[1].IsComplete and quiet[2].IsComplete"));
         game.AssertNoErrors();
     });
 

@@ -262,6 +262,9 @@ public class ScriptValuesTests
           local ok, e = pcall(function() behaviour:AddClick(go, nil) end)
           return tostring(ok) .. " " .. tostring(tostring(e):find('"Buy"', 1, true) ~= nil)
           """, "false true" },
+        // A fade of nothing, or a picture of no name, is an error at the call.
+        { "local ok, e = pcall(LuaUtils.TweenFade, nil, 0, 1) return tostring(ok) .. ' ' .. tostring(e):match('canvas group')", "false canvas group" },
+        { "local ok, e = pcall(LuaUtils.GetAsset, nil, function() end) return tostring(ok) .. ' ' .. tostring(e):match('imageName')", "false imageName" },
         // A closed buffer says so.
         { "local b = Halvek.ByteBuffer.New() b:Close() local ok, e = pcall(function() b:WriteInt(1) end) return tostring(e):match('closed')", "closed" },
         { "local b = Halvek.ByteBuffer.New('abcd') b:Close() local ok, e = pcall(function() b:ReadFloat() end) return tostring(e):match('closed')", "closed" },
