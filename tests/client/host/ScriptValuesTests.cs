@@ -51,6 +51,31 @@ public class ScriptValuesTests
         game.AssertNoErrors();
     });
 
+    [Theory]
+    [InlineData("LuaUtils.SwitchScene(nil)")]
+    [InlineData("AsyncSceneManager.LuaAsyncLoad(nil, 0, false, function() end)")]
+    [InlineData("host:GetComponent(Halvek.LuaHelper.GetType('Quarrio.Client.Host.TimerManager')):AddTimerEvent(nil)")]
+    [InlineData("host:GetComponent(Halvek.LuaHelper.GetType('Quarrio.Client.Host.ThreadManager')):AddEvent(nil, function() end)")]
+    public void A_request_without_what_it_needs_is_refused_at_the_call_and_the_game_goes_on_as_it_was(string call) => Isolated.Run(call, static call =>
+    {
+        using var game = new TestGame();
+        Scenes.SetBuildList([new Source("A"), new Source("B")]);
+        Scenes.Load("A");
+        var lua = Host(out var host);
+        var keeper = new SceneObject("Loader");
+        Scenes.KeepAcrossLoads(keeper);
+        keeper.AddComponent<AsyncSceneManager>();
+        game.Step();
+        lua.SetGlobal("host", host);
+
+        var refused = lua.DoString($"return not pcall(function() {call} end)");
+        game.Step(150);
+
+        Assert.Equal(true, refused);
+        Assert.NotNull(SceneObject.Find("in A"));
+        game.AssertNoErrors();
+    });
+
     [Fact]
     public void A_button_bound_to_a_tables_function_keeps_working_after_the_host_calls_it_for_a_lifecycle_event() => Isolated.Run(static () =>
     {
