@@ -61,16 +61,27 @@ public sealed class AsyncSceneManager : Component
 
     public void _LuaAsyncLoad(string sceneName, int type, bool autoUnload, LuaFunction? luaFunc)
     {
-        if (!Enqueue(new QueueItem { sceneName = sceneName, type = type, autoUnload = autoUnload, luaFuc = luaFunc }))
-            luaFunc?.Release();
+        var queued = false;
+        try
+        {
+            queued = Enqueue(new QueueItem { sceneName = sceneName, type = type, autoUnload = autoUnload, luaFuc = luaFunc });
+        }
+        finally
+        {
+            if (!queued)
+                luaFunc?.Release();
+        }
     }
 
     public void _AsyncLoadScene(string sceneName, int type, bool autoUnload, Action? callBack) =>
         Enqueue(new QueueItem { sceneName = sceneName, type = type, autoUnload = autoUnload, callBack = callBack });
 
-    // A repeated request for a scene and kind already queued, or in progress, is dropped with its callback.
+    // A repeated request for a scene and kind already queued, or in progress, is dropped with its callback. A
+    // request without a scene is refused at once: started, it would still unload the active scene.
     bool Enqueue(QueueItem item)
     {
+        if (item.sceneName is null)
+            throw new ArgumentNullException("sceneName", "AsyncSceneManager: a scene request needs the name of a scene");
         if (asyncItems.Any(i => i.sceneName == item.sceneName && i.type == item.type))
             return false;
         asyncItems.Add(item);

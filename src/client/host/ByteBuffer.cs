@@ -36,9 +36,9 @@ public sealed class ByteBuffer
         reader = new BinaryReader(stream);
     }
 
-    BinaryWriter Writer => writer ?? throw new InvalidOperationException("this buffer was made for reading");
+    BinaryWriter Writer => writer ?? throw new InvalidOperationException(stream is null ? "this buffer was closed" : "this buffer was made for reading");
 
-    BinaryReader Reader => reader ?? throw new InvalidOperationException("this buffer was made for writing");
+    BinaryReader Reader => reader ?? throw new InvalidOperationException(stream is null ? "this buffer was closed" : "this buffer was made for writing");
 
     [Script]
     public void Close()
@@ -129,10 +129,11 @@ public sealed class ByteBuffer
 
     byte[] Take(int count)
     {
+        var from = Reader;
         var left = stream!.Length - stream.Position;
         if (count < 0 || count > left)
             throw new EndOfStreamException($"the buffer has {left} bytes left, not {count}");
-        return Reader.ReadBytes(count);
+        return from.ReadBytes(count);
     }
 
     [Script]

@@ -113,6 +113,9 @@ public sealed class LuaBehaviour : View
     {
         if (go?.GetComponent<Button>() is not { } button)
             return;
+        // Told now, not at every click to come.
+        if (func is null)
+            throw new ArgumentNullException(nameof(func), $"LuaBehaviour.AddClick: no function to bind to the button of \"{go.Name}\"");
         var key = go.InstanceId;
         if (!buttons.TryGetValue(key, out var list))
             buttons[key] = list = [];

@@ -49,6 +49,7 @@ public sealed class ThreadManager : Manager
     [Script]
     public void AddEvent(ThreadEvent ev, Action<NotiData>? func)
     {
+        ArgumentNullException.ThrowIfNull(ev);
         lock (m_lockObject)
         {
             events.Enqueue((ev, func));

@@ -33,6 +33,7 @@ public sealed class TimerManager : Manager
     [Script]
     public void AddTimerEvent(TimerInfo info)
     {
+        ArgumentNullException.ThrowIfNull(info);
         if (!objects.Contains(info))
             objects.Add(info);
     }
@@ -40,6 +41,7 @@ public sealed class TimerManager : Manager
     [Script]
     public void RemoveTimerEvent(TimerInfo info)
     {
+        ArgumentNullException.ThrowIfNull(info);
         if (objects.Contains(info))
             info.delete = true;
     }
@@ -47,6 +49,7 @@ public sealed class TimerManager : Manager
     [Script]
     public void StopTimerEvent(TimerInfo info)
     {
+        ArgumentNullException.ThrowIfNull(info);
         if (objects.Contains(info))
             info.stop = true;
     }
@@ -55,6 +58,7 @@ public sealed class TimerManager : Manager
     [Script]
     public void ResumeTimerEvent(TimerInfo info)
     {
+        ArgumentNullException.ThrowIfNull(info);
         if (!objects.Contains(info))
             return;
         info.delete = false;

@@ -67,7 +67,7 @@ public sealed partial class UIManager : Component
     }
 
     /// <summary>The reward panel of one kind of item, flying to one place, on the second layer.</summary>
-    public void ShowOneAnimation(int num, Sprite? sprite, Vector3 endPos, Action? callback) =>
+    public void ShowOneAnimation(int num, Sprite? sprite, Vector3 endPos, Action? callback = null) =>
         Instance.ShowAnimation(new ShowAnimationData
         {
             commonAnimationTypes = [1],

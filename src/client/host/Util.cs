@@ -278,10 +278,12 @@ public static class LuaHelper
 
     [Script] public static LuaGameManager? GetLuaGameManager() => AppFacade.Instance.GetManager<LuaGameManager>(ManagerName.Game);
 
+    /// <summary>Calls the function with the bytes as a Lua string, as a script byte buffer reaches Lua everywhere.</summary>
     [Script]
     public static void OnCallLuaFunc(byte[] data, LuaFunction? func)
     {
-        func?.Call(data);
+        ArgumentNullException.ThrowIfNull(data);
+        func?.Call(new LuaByteBuffer(data));
         Log.Warning("OnCallLuaFunc length:>>" + data.Length);
     }
 

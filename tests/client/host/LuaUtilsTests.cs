@@ -72,6 +72,7 @@ public class LuaUtilsTests
             handle = LuaUtils.TweenInt(function(v) table.insert(calls, v) end, 0, 10, 1)
             numbers = {}
             LuaUtils.TweenNumber(function(v) table.insert(numbers, v) end, 2, 4, 0.5)
+            quiet = { LuaUtils.TweenInt(nil, 0, 3, 0.5), LuaUtils.TweenNumber(nil, 0, 3, 0.5) }
             """);
         game.Step(40);
         var calls = ((LuaTable)lua.GetGlobal("calls")!).ArrayPart().Select(Convert.ToDouble).ToArray();
@@ -83,6 +84,8 @@ public class LuaUtilsTests
         Assert.Equal(4.0, numbers[^1]);
         Assert.True(numbers.Length >= 9);
         Assert.Equal(true, lua.DoString("return handle.IsComplete"));
+        // Without a function a tween still runs to its end, quietly.
+        Assert.Equal(true, lua.DoString("return quiet[1].IsComplete and quiet[2].IsComplete"));
         game.AssertNoErrors();
     });
 
@@ -193,12 +196,18 @@ public class LuaUtilsTests
         Assert.Equal(["Sand", "", "Stone"], dropdown.Options.Select(o => o.text));
         Assert.Equal([true, false, true], ((LuaTable)lua.GetGlobal("contains")!).ArrayPart());
         Assert.Equal([true, true, false], ((LuaTable)lua.GetGlobal("nulls")!).ArrayPart());
+        // Scripts ask this of objects that may have gone; the answer is all they get.
+        Assert.DoesNotContain(game.Logs, l => l.Message.StartsWith("The provided reference", StringComparison.Ordinal));
         Assert.Equal(false, lua.GetGlobal("ok"));
 
         var at = new DateTime(2026, 3, 1, 10, 0, 0, DateTimeKind.Utc);
-        Assert.Equal(at.AddMilliseconds(1235), LuaUtils.AddSeconds(at, 1.2345678));
-        Assert.True(LuaUtils.CompareDataTime(at.AddTicks(1), at));
-        Assert.False(LuaUtils.CompareDataTime(at, at));
+        lua.SetGlobal("at", at);
+        lua.DoString("""
+            later = LuaUtils.AddSeconds(at, 1.2345678)
+            order = { LuaUtils.CompareDataTime(later, at), LuaUtils.CompareDataTime(at, at), LuaUtils.CompareDataTime(at, later) }
+            """);
+        Assert.Equal(at.AddMilliseconds(1235), lua.GetGlobal("later"));
+        Assert.Equal([true, false, false], ((LuaTable)lua.GetGlobal("order")!).ArrayPart());
     });
 
     [Fact]

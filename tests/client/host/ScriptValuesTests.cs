@@ -51,6 +51,31 @@ public class ScriptValuesTests
         game.AssertNoErrors();
     });
 
+    [Theory]
+    [InlineData("LuaUtils.SwitchScene(nil)")]
+    [InlineData("AsyncSceneManager.LuaAsyncLoad(nil, 0, false, function() end)")]
+    [InlineData("host:GetComponent(Halvek.LuaHelper.GetType('Quarrio.Client.Host.TimerManager')):AddTimerEvent(nil)")]
+    [InlineData("host:GetComponent(Halvek.LuaHelper.GetType('Quarrio.Client.Host.ThreadManager')):AddEvent(nil, function() end)")]
+    public void A_request_without_what_it_needs_is_refused_at_the_call_and_the_game_goes_on_as_it_was(string call) => Isolated.Run(call, static call =>
+    {
+        using var game = new TestGame();
+        Scenes.SetBuildList([new Source("A"), new Source("B")]);
+        Scenes.Load("A");
+        var lua = Host(out var host);
+        var keeper = new SceneObject("Loader");
+        Scenes.KeepAcrossLoads(keeper);
+        keeper.AddComponent<AsyncSceneManager>();
+        game.Step();
+        lua.SetGlobal("host", host);
+
+        var refused = lua.DoString($"return not pcall(function() {call} end)");
+        game.Step(150);
+
+        Assert.Equal(true, refused);
+        Assert.NotNull(SceneObject.Find("in A"));
+        game.AssertNoErrors();
+    });
+
     [Fact]
     public void A_button_bound_to_a_tables_function_keeps_working_after_the_host_calls_it_for_a_lifecycle_event() => Isolated.Run(static () =>
     {
@@ -257,7 +282,40 @@ public class ScriptValuesTests
 
     [Theory]
     [MemberData(nameof(Forms))]
-    public void A_member_takes_the_form_that_the_values_a_script_passes_ask_for(string code, string expected) => Isolated.Run(code, expected, static (code, expected) =>
+    public void A_member_takes_the_form_that_the_values_a_script_passes_ask_for(string code, string expected) => Answers(code, expected);
+
+    public static TheoryData<string, string> Calls => new()
+    {
+        // Bytes handed back to a script are a Lua string, as a byte buffer's are.
+        { """
+          local out = Halvek.ByteBuffer.New() out:WriteInt(1)
+          local got Halvek.LuaHelper.OnCallLuaFunc(out:ToBytes(), function(b) got = b end)
+          return type(got) .. " " .. #got .. " " .. string.byte(got, 1)
+          """, "string 4 1" },
+        { "local got Halvek.LuaHelper.OnCallLuaFunc('ab', function(b) got = b end) return got", "ab" },
+        // The reward fly-to's finishing function may be left out.
+        { "return pcall(function() Halvek.UIManager.Instance:ShowOneAnimation(3, nil, { x = 1.5, y = 2, z = 0 }) end)", "true" },
+        // A button bound to nothing is told at once, not at every click.
+        { """
+          local go = Engine.SceneObject.New("Buy")
+          go:AddComponent(Halvek.LuaHelper.GetType("Quarrio.Engine.UI.Button"))
+          local behaviour = go:AddComponent(Halvek.LuaHelper.GetType("Quarrio.Client.Host.LuaBehaviour"))
+          local ok, e = pcall(function() behaviour:AddClick(go, nil) end)
+          return tostring(ok) .. " " .. tostring(tostring(e):find('"Buy"', 1, true) ~= nil)
+          """, "false true" },
+        // A fade of nothing, or a picture of no name, is an error at the call.
+        { "local ok, e = pcall(LuaUtils.TweenFade, nil, 0, 1) return tostring(ok) .. ' ' .. tostring(e):match('canvas group')", "false canvas group" },
+        { "local ok, e = pcall(LuaUtils.GetAsset, nil, function() end) return tostring(ok) .. ' ' .. tostring(e):match('imageName')", "false imageName" },
+        // A closed buffer says so.
+        { "local b = Halvek.ByteBuffer.New() b:Close() local ok, e = pcall(function() b:WriteInt(1) end) return tostring(e):match('closed')", "closed" },
+        { "local b = Halvek.ByteBuffer.New('abcd') b:Close() local ok, e = pcall(function() b:ReadFloat() end) return tostring(e):match('closed')", "closed" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Calls))]
+    public void A_member_answers_what_a_script_passes_it_as_described(string code, string expected) => Answers(code, expected);
+
+    static void Answers(string code, string expected) => Isolated.Run(code, expected, static (code, expected) =>
     {
         System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.GetCultureInfo("de-DE");
         using var game = new TestGame();

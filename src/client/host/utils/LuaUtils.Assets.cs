@@ -9,10 +9,13 @@ public static partial class LuaUtils
 {
     /// <summary>Asks for the sprite of the lower-cased name; fn hears (sprite, name as given) when one arrives, and nothing otherwise.</summary>
     [Script]
-    public static void GetAsset(string imageName, LuaFunction? fn) =>
+    public static void GetAsset(string imageName, LuaFunction? fn)
+    {
+        ArgumentNullException.ThrowIfNull(imageName);
         MiniWebBundleManager.GetAsset<Sprite>(imageName.ToLowerInvariant(), sprite =>
         {
             if (sprite is not null && fn is { IsAlive: true })
                 fn.Call(sprite, imageName);
         });
+    }
 }

@@ -9,23 +9,10 @@ namespace Quarrio.Client.Host;
 
 public static partial class LuaUtils
 {
-    /// <summary>True for a missing or destroyed object.</summary>
+    /// <summary>True for a missing or destroyed object, without a word: scripts ask this of objects that may have gone.</summary>
     // Taken as any value, so that a destroyed object reaches the test instead of failing the call.
     [Script]
-    public static bool IsNull(object? reference)
-    {
-        if (reference is null)
-        {
-            Log.Warning("The provided reference is null!");
-            return true;
-        }
-        if (reference is EngineObject thing && !thing.IsAlive())
-        {
-            Log.Error("The provided reference is missing!");
-            return true;
-        }
-        return false;
-    }
+    public static bool IsNull(object? reference) => reference is null || (reference is EngineObject thing && !thing.IsAlive());
 
     /// <summary>Gives the materials below the target the run-time shader of their shader's name again.</summary>
     [Script]

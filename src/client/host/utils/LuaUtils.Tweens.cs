@@ -11,7 +11,7 @@ public static partial class LuaUtils
     /// exact end value last.
     /// </summary>
     [Script]
-    public static Tween TweenInt(LuaFunction fn, float startValue, float endValue, float time)
+    public static Tween TweenInt(LuaFunction? fn, float startValue, float endValue, float time)
     {
         var last = startValue;
         return Tweens.Float(startValue, endValue, time, v =>
@@ -27,15 +27,17 @@ public static partial class LuaUtils
     }
 
     [Script]
-    public static Tween TweenNumber(LuaFunction fn, float startValue, float endValue, float time) =>
+    public static Tween TweenNumber(LuaFunction? fn, float startValue, float endValue, float time) =>
         Tweens.Float(startValue, endValue, time, v => CallIfSet(fn, (double)v));
 
     [Script]
-    public static Tween TweenFade(CanvasGroup target, float endValue, float duration) => target.FadeTo(endValue, duration);
+    public static Tween TweenFade(CanvasGroup target, float endValue, float duration) =>
+        (target ?? throw new ArgumentNullException(nameof(target), "TweenFade needs a canvas group to fade")).FadeTo(endValue, duration);
 
-    static void CallIfSet(LuaFunction fn, object value)
+    // A tween without a function, or whose function was let go, still runs to its end, quietly.
+    static void CallIfSet(LuaFunction? fn, object value)
     {
-        if (fn.IsAlive)
+        if (fn is { IsAlive: true })
             fn.Call(value);
     }
 }
