@@ -10,9 +10,10 @@ internal static class AheadOfTime
 {
     /// <summary>
     /// Publishes this project as a native image into a folder of its own; returns the program's path. The project
-    /// itself is not marked for native publishing, since that would also switch off code generation in the runs of
-    /// the benchmark library, which compile their own measuring code; the packages that native publishing adds are
-    /// restored for the copy alone, outside the lock file.
+    /// is marked for native publishing only for this copy (<c>QuarrioNativeCopy</c>), since the mark also switches off
+    /// code generation in the runs of the benchmark library, which compile their own measuring code; a global
+    /// <c>PublishAot</c> would reach the source generator too, which cannot be published so. The packages that
+    /// native publishing adds are restored for the copy alone, with lock files of its own in each project's obj folder.
     /// </summary>
     /// <remarks>The benchmark library's own code is compiled too, with warnings that concern only its measuring
     /// runs, which the copy never makes; so warnings are not errors here.</remarks>
@@ -21,7 +22,7 @@ internal static class AheadOfTime
         var folder = Path.Combine(Path.GetTempPath(), "quarrio-benchmarks-aot");
         Startup.Execute("dotnet", [
             "publish", Path.Combine(root, "benchmarks", "Quarrio.Benchmarks.csproj"), "-c", "Release",
-            "-r", RuntimeInformation.RuntimeIdentifier, "-p:PublishAot=true", "-p:RestorePackagesWithLockFile=false", "-p:TreatWarningsAsErrors=false",
+            "-r", RuntimeInformation.RuntimeIdentifier, "-p:QuarrioNativeCopy=true", "-p:TreatWarningsAsErrors=false",
             "--nologo", "-v", "quiet", "-o", folder]);
         return Path.Combine(folder, "Quarrio.Benchmarks");
     }
