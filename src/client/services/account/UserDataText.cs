@@ -36,7 +36,7 @@ static class UserDataText
         var items = table.ArrayPart();
         try
         {
-            return items.Select(item => Plain(item, depth + 1)).ToList();
+            return Items(items, depth + 1);
         }
         finally
         {
@@ -44,6 +44,10 @@ static class UserDataText
                 (item as LuaRef)?.Release();
         }
     }
+
+    // Apart from Plain, which every read passes through: a lambda there would capture depth, and C# makes the
+    // captured variables' object on entry, whether the lambda runs or not.
+    static List<object?> Items(object?[] items, int depth) => [.. items.Select(item => Plain(item, depth))];
 
     // A table that holds itself ends here rather than in an endless read.
     const int MaxDepth = 16;
