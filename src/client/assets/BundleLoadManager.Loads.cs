@@ -1,3 +1,4 @@
+using Quarrio.Client.Core;
 using Quarrio.Engine;
 using Quarrio.Engine.Content;
 using Quarrio.Lua;

@@ -1,3 +1,4 @@
+using Quarrio.Client.Core;
 using Quarrio.Lua;
 
 namespace Quarrio.Client.Assets;

@@ -1,4 +1,5 @@
 using System.Collections;
+using Quarrio.Client.Core;
 using Quarrio.Client.Host;
 using Quarrio.Client.Updater;
 using Quarrio.Engine;

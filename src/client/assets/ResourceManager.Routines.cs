@@ -1,4 +1,5 @@
 using System.Collections;
+using Quarrio.Client.Core;
 using Quarrio.Engine;
 using Quarrio.Engine.Content;
 using Quarrio.Lua;

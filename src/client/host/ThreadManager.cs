@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Quarrio.Client.Core;
 using Quarrio.Engine;
 using Quarrio.Lua;
 using WebRequest = Quarrio.Engine.WebRequest;
@@ -49,7 +50,7 @@ public sealed class ThreadManager : Manager
     [Script]
     public void AddEvent(ThreadEvent ev, Action<NotiData>? func)
     {
-        ArgumentNullException.ThrowIfNull(ev);
+        ScriptArguments.Required(ev, 1, "Halvek.ThreadManager.AddEvent", "a thread job");
         lock (m_lockObject)
         {
             events.Enqueue((ev, func));

@@ -1,3 +1,4 @@
+using Quarrio.Client.Core;
 using Quarrio.Lua;
 
 namespace Quarrio.Client.Host;
@@ -33,7 +34,7 @@ public sealed class TimerManager : Manager
     [Script]
     public void AddTimerEvent(TimerInfo info)
     {
-        ArgumentNullException.ThrowIfNull(info);
+        ScriptArguments.Required(info, 1, "Halvek.TimerManager.AddTimerEvent", "a timer entry");
         if (!objects.Contains(info))
             objects.Add(info);
     }
@@ -41,7 +42,7 @@ public sealed class TimerManager : Manager
     [Script]
     public void RemoveTimerEvent(TimerInfo info)
     {
-        ArgumentNullException.ThrowIfNull(info);
+        ScriptArguments.Required(info, 1, "Halvek.TimerManager.RemoveTimerEvent", "a timer entry");
         if (objects.Contains(info))
             info.delete = true;
     }
@@ -49,7 +50,7 @@ public sealed class TimerManager : Manager
     [Script]
     public void StopTimerEvent(TimerInfo info)
     {
-        ArgumentNullException.ThrowIfNull(info);
+        ScriptArguments.Required(info, 1, "Halvek.TimerManager.StopTimerEvent", "a timer entry");
         if (objects.Contains(info))
             info.stop = true;
     }
@@ -58,7 +59,7 @@ public sealed class TimerManager : Manager
     [Script]
     public void ResumeTimerEvent(TimerInfo info)
     {
-        ArgumentNullException.ThrowIfNull(info);
+        ScriptArguments.Required(info, 1, "Halvek.TimerManager.ResumeTimerEvent", "a timer entry");
         if (!objects.Contains(info))
             return;
         info.delete = false;

@@ -3,7 +3,6 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Quarrio.Client.Assets;
 using Quarrio.Client.Core;
 using Quarrio.Engine;
 using Quarrio.Lua;

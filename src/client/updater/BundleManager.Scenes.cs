@@ -1,5 +1,6 @@
 using System.Collections;
 using Quarrio.Client.Assets;
+using Quarrio.Client.Core;
 using Quarrio.Engine;
 using Quarrio.Lua;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
-using Quarrio.Client.Assets;
+using Quarrio.Client.Core;
 using Quarrio.Client.Services.Net;
 using Quarrio.Engine;
 using Quarrio.Lua;

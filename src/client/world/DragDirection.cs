@@ -1,5 +1,5 @@
 using System.Numerics;
-using Quarrio.Client.Assets;
+using Quarrio.Client.Core;
 using Quarrio.Client.Host;
 using Quarrio.Engine;
 using Quarrio.Engine.UI;

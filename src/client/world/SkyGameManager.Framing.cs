@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Quarrio.Client.Assets;
+using Quarrio.Client.Core;
 using Quarrio.Engine;
 using Quarrio.Lua;
 

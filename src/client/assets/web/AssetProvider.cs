@@ -1,3 +1,4 @@
+using Quarrio.Client.Core;
 using Quarrio.Engine;
 using Quarrio.Lua;
 using EngineBundle = Quarrio.Engine.Content.Bundle;

@@ -1,3 +1,4 @@
+using Quarrio.Client.Core;
 using Quarrio.Engine;
 using Quarrio.Engine.UI;
 using Quarrio.Lua;
@@ -32,7 +33,7 @@ public static partial class LuaUtils
 
     [Script]
     public static Tween TweenFade(CanvasGroup target, float endValue, float duration) =>
-        (target ?? throw new ArgumentNullException(nameof(target), "TweenFade needs a canvas group to fade")).FadeTo(endValue, duration);
+        ScriptArguments.Required(target, 1, "LuaUtils.TweenFade", "a canvas group to fade").FadeTo(endValue, duration);
 
     // A tween without a function, or whose function was let go, still runs to its end, quietly.
     static void CallIfSet(LuaFunction? fn, object value)

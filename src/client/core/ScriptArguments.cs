@@ -1,6 +1,6 @@
 using Quarrio.Lua;
 
-namespace Quarrio.Client.Assets;
+namespace Quarrio.Client.Core;
 
 /// <summary>Checks of what scripts pass, failing with the error the binding layer gives for a wrong argument.</summary>
 internal static class ScriptArguments
